@@ -1,0 +1,8 @@
+namespace Thrustline.Platform.Core;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhonePlayer,
+    Desktop,
+}

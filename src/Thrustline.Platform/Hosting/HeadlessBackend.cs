@@ -1,0 +1,64 @@
+using System.Numerics;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Input;
+
+namespace Thrustline.Platform.Hosting;
+
+/// <summary>
+/// The loop without devices: a fixed frame time, input from a script, nothing drawn, nothing
+/// heard. Same host, same frame order, so what passes here passes in the window.
+/// </summary>
+public sealed class HeadlessBackend : IHostBackend
+{
+    private readonly InputFrame _scripted = new();
+    private readonly List<(int Frame, Action<InputFrame> Change)> _script = [];
+    private GameHost? _host;
+
+    public HeadlessBackend(float frameTime = 1f / 60f) => FrameTime = frameTime;
+
+    public float FrameTime { get; set; }
+
+    public bool QuitRequested { get; set; }
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Frames drawn so far (nothing is drawn, but the draw pass runs).</summary>
+    public int RenderedFrames { get; private set; }
+
+    public void Attach(GameHost host) => _host = host;
+
+    public float NextFrameTime() => FrameTime;
+
+    public void PollInput(InputFrame frame)
+    {
+        var now = _host?.Clock.frameCount ?? 0;
+        for (var i = 0; i < _script.Count; i++)
+        {
+            if (_script[i].Frame > now) continue;
+            _script[i].Change(_scripted);
+            _script.RemoveAt(i--);
+        }
+        frame.CopyFrom(_scripted);
+    }
+
+    /// <summary>Holds or releases a key from the next frame on.</summary>
+    public void SetKey(Key key, bool held) => _scripted.Held[(int)key] = held;
+
+    /// <summary>Moves the pointer and presses or releases it from the next frame on.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        _scripted.PointerPosition = position;
+        _scripted.PointerHeld = held;
+    }
+
+    public void SetStick(float x) => _scripted.StickX = Math.Clamp(x, -1f, 1f);
+
+    /// <summary>Applies a change of input at a given frame number.</summary>
+    public void At(int frame, Action<InputFrame> change) => _script.Add((frame, change));
+
+    public void Render(GameHost host) => RenderedFrames++;
+
+    public void EndFrame(GameHost host) { }
+
+    public void Dispose() { }
+}

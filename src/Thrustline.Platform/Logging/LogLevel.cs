@@ -1,0 +1,8 @@
+namespace Thrustline.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
