@@ -1,0 +1,28 @@
+using Thrustline.Desktop.Cli;
+using Thrustline.Platform.Logging;
+
+namespace Thrustline.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            var root = CommandLine.Build(Run);
+            return root.Parse(args).Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return 1;
+        }
+    }
+
+    private static int Run(RunOptions options)
+    {
+        if (options.Headless) return GameLauncher.RunHeadless(options);
+        Log.Warning("The window host is not available in this build; running headless.");
+        return GameLauncher.RunHeadless(options);
+    }
+}

@@ -1,0 +1,23 @@
+using Thrustline.Platform.Core;
+
+namespace Thrustline.Game.Content;
+
+/// <summary>
+/// Everything the game brings to a host: its scenes (by build index and development names)
+/// and its resource templates.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string DefaultScene = "empty";
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register("empty", -1, EmptyScene);
+    }
+
+    private static IEnumerable<float> EmptyScene(Scene scene)
+    {
+        yield return 1f;
+    }
+}
