@@ -14,6 +14,10 @@ public sealed class CacheRoundTripTests : IDisposable
         app.imageUrls.Capacity = 1500; // a long null tail in the backing array
         manyUrls.appsList.gameList.Add(app);
 
+        var atLimit = new XPR_Data();
+        atLimit.creativeGroup.appNames_GP = new List<string>(70_000);
+        for (var i = 0; i < 65_536; i++) atLimit.creativeGroup.appNames_GP.Add("Game " + i);
+
         var sharedLists = Samples.Full();
         sharedLists.creativeGroup.appNames_IOS = sharedLists.creativeGroup.appNames_GP;
 
@@ -22,6 +26,7 @@ public sealed class CacheRoundTripTests : IDisposable
             { "every field set", Samples.Full() },
             { "all defaults", new XPR_Data() },
             { "long lists with spare capacity", manyUrls },
+            { "a list at the size limit", atLimit },
             { "one list held by two fields", sharedLists },
         };
     }
@@ -70,14 +75,19 @@ public sealed class CacheRoundTripTests : IDisposable
         Assert.Equal(["Sky Dash", "Rock Hopper", "Ünïcödé ✈ 游戏"], loaded.appsList.gameList.Select(a => a.name));
     }
 
-    [Fact]
-    public void A_save_that_fails_midway_keeps_the_previous_cache_whole()
+    public static TheoryData<string> Unsavable() => ["text that cannot be encoded", "list over the size limit"];
+
+    [Theory]
+    [MemberData(nameof(Unsavable))]
+    public void A_save_that_fails_midway_keeps_the_previous_cache_whole(string problem)
     {
         var first = Samples.Full();
         XPR_Ads.SaveXPR_DataFile(first, _folder.Path);
         var broken = Samples.Full();
-        // A lone surrogate cannot be encoded, so the writer fails after the first records.
-        broken.appsList.gameList[1].appStoreLink = "bad \uD800 text";
+        if (problem == "text that cannot be encoded")
+            broken.appsList.gameList[1].appStoreLink = "bad \uD800 text"; // a lone surrogate
+        else
+            broken.appsList.gameList[2].imageUrls = [.. Enumerable.Repeat("https://cdn.example.test/x.png", 65_537)];
 
         Assert.ThrowsAny<Exception>(() => XPR_Ads.SaveXPR_DataFile(broken, _folder.Path));
 

@@ -11,8 +11,9 @@ namespace Thrustline.CrossPromo;
 /// </summary>
 public static class XPR_Ads
 {
-    /// <summary>Largest cache file read; a real one is a few kilobytes.</summary>
-    public const int MaxFileBytes = 8 << 20;
+    /// <summary>Largest cache file read: room for three documents at the reader's size limit;
+    /// a real one is a few kilobytes.</summary>
+    public const int MaxFileBytes = 16 << 20;
 
     /// <summary>Writes <paramref name="data"/> as the cache file, replacing the old one whole.
     /// Write failures are thrown to the caller.</summary>
@@ -60,7 +61,7 @@ public static class XPR_Ads
             using var memory = new MemoryStream(ReadBounded(path), writable: false);
             var data = XprCacheReader.Read(memory, out var rootTypeName);
             if (data is null)
-                Log.Warning($"XPR cache file {path} holds a {rootTypeName}, not XPR_Data; ignoring it");
+                Log.Warning($"XPR cache file {path} holds {rootTypeName}, not XPR_Data; ignoring it");
             return data;
         }
         catch (Exception e)

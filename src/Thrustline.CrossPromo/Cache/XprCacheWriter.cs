@@ -101,6 +101,10 @@ internal sealed class XprCacheWriter
     // A list is the runtime's List<T>: its backing array (capacity long), its count, its version.
     private void WriteList(int id, ClassLayout layout, object list, int count)
     {
+        // Refuse what the reader would refuse, so a save never replaces a good cache with one
+        // that cannot be loaded.
+        if (count > XprCacheReader.MaxListItems)
+            throw new InvalidDataException($"a list of {count} entries is over the cache limit of {XprCacheReader.MaxListItems}");
         BeginClass(id, layout);
         var itemsId = _nextId++;
         _pending.Enqueue((itemsId, list, true));
@@ -111,7 +115,8 @@ internal sealed class XprCacheWriter
 
     private void WriteStringItems(int id, List<string> texts)
     {
-        _records.StringArray(id, texts.Capacity);
+        var length = ItemsLength(texts.Count, texts.Capacity);
+        _records.StringArray(id, length);
         for (var i = 0; i < texts.Count; i++)
         {
             var nulls = CountNulls(texts, i);
@@ -125,12 +130,13 @@ internal sealed class XprCacheWriter
                 Text(texts[i]);
             }
         }
-        if (texts.Capacity > texts.Count) _records.Nulls(texts.Capacity - texts.Count);
+        if (length > texts.Count) _records.Nulls(length - texts.Count);
     }
 
     private void WriteAppItems(int id, List<AppData_Struct> apps)
     {
-        _records.ClassArray(id, apps.Capacity, XprCacheNames.AppData_StructType, LibraryId);
+        var length = ItemsLength(apps.Count, apps.Capacity);
+        _records.ClassArray(id, length, XprCacheNames.AppData_StructType, LibraryId);
         for (var i = 0; i < apps.Count; i++)
         {
             var nulls = CountNulls(apps, i);
@@ -144,8 +150,12 @@ internal sealed class XprCacheWriter
                 Reference(apps[i]);
             }
         }
-        if (apps.Capacity > apps.Count) _records.Nulls(apps.Capacity - apps.Count);
+        if (length > apps.Count) _records.Nulls(length - apps.Count);
     }
+
+    // The spare capacity is written as the runtime would, unless it alone would exceed the limit.
+    private static int ItemsLength(int count, int capacity) =>
+        capacity <= XprCacheReader.MaxListItems ? capacity : count;
 
     private static int CountNulls<T>(List<T> list, int from) where T : class
     {
