@@ -10,7 +10,8 @@ public static class Program
         try
         {
             var root = CommandLine.Build(Run);
-            return root.Parse(args).Invoke();
+            // Values may start with '@' (stored texts): no response files.
+            return root.Parse(args, new System.CommandLine.ParserConfiguration { ResponseFileTokenReplacer = null }).Invoke();
         }
         catch (Exception e)
         {

@@ -29,6 +29,7 @@ public static class CommandLine
         height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 240) r.AddError("--height must be at least 240."); });
         maxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds must be positive."); });
         levels.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--levels must be positive."); });
+        root.Subcommands.Add(PrefsCommand.Create());
         root.SetAction(parse => run(new RunOptions
         {
             Headless = parse.GetValue(headless),

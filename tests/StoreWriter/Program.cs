@@ -1,0 +1,30 @@
+using StoreWriter;
+using Thrustline.Platform.Storage;
+
+// Usage: StoreWriter <folder>. Writes keys k0..k63 round after round, cycling the three types
+// by key, and prints "ack <i>" once write i has returned (that is, once it is committed).
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: StoreWriter <folder>");
+    return 2;
+}
+
+using var store = PreferenceStore.Open(args[0]);
+if (!store.IsPersistent)
+{
+    Console.Error.WriteLine($"cannot open the store in {args[0]}");
+    return 1;
+}
+
+for (var i = 0; ; i++)
+{
+    var slot = i % WriterKeys.Count;
+    var key = WriterKeys.Key(slot);
+    switch (slot % 3)
+    {
+        case 0: store.SetInt(key, i); break;
+        case 1: store.SetFloat(key, i); break;
+        default: store.SetString(key, WriterKeys.Text(i)); break;
+    }
+    Console.Out.WriteLine($"ack {i}");
+}

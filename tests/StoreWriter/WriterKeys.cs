@@ -1,0 +1,11 @@
+namespace StoreWriter;
+
+/// <summary>The keys and values the writer cycles through; the crash test links this file to check them.</summary>
+public static class WriterKeys
+{
+    public const int Count = 64;
+
+    public static string Key(int slot) => $"k{slot}";
+
+    public static string Text(int i) => $"value {i}";
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Reflection;
+using StoreWriter;
+using Thrustline.Platform.Storage;
+
+namespace Thrustline.Platform.Tests.Storage;
+
+/// <summary>A writer killed without warning (SIGKILL) must leave a store that opens and holds every acknowledged write.</summary>
+public class KilledWriterTests
+{
+    private const int AcksBeforeKill = 200;
+
+    [Fact]
+    public async Task A_killed_writer_leaves_every_acknowledged_write_in_a_store_that_opens()
+    {
+        using var folder = new StoreFolder();
+        using var writer = StartWriter(folder.Path);
+
+        // Guards against a hung child only; nothing here depends on how fast it writes.
+        var lastAck = await ReadAcksThenKill(writer).WaitAsync(TimeSpan.FromMinutes(2));
+
+        Assert.True(lastAck >= AcksBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
+        using var store = PreferenceStore.Open(folder.Path);
+        Assert.True(store.IsPersistent);
+        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
+
+        var keys = store.All();
+        Assert.Equal(WriterKeys.Count, keys.Count);
+        foreach (var entry in keys)
+        {
+            var slot = int.Parse(entry.Key.AsSpan(1));
+            Assert.Equal((PreferenceType)(slot % 3 + 1), entry.Type);
+            var written = WrittenIndex(entry);
+            // A value the writer really gave this key: no later than the one write that may have
+            // committed after the last acknowledgement.
+            Assert.Equal(slot, written % WriterKeys.Count);
+            Assert.InRange(written, 0, lastAck + 1);
+        }
+        var lastKey = WriterKeys.Key(lastAck % WriterKeys.Count);
+        Assert.True(store.TryGet(lastKey, out var last));
+        Assert.Equal(lastAck, WrittenIndex(new PreferenceEntry(lastKey, last)));
+    }
+
+    /// <summary>Reads acknowledgements until enough arrived, kills the writer, then drains what it printed before dying.</summary>
+    private static async Task<int> ReadAcksThenKill(Process writer)
+    {
+        var lastAck = -1;
+        var killed = false;
+        while (await writer.StandardOutput.ReadLineAsync() is { } line)
+        {
+            if (line.StartsWith("ack ", StringComparison.Ordinal)) lastAck = int.Parse(line.AsSpan(4));
+            if (!killed && lastAck >= AcksBeforeKill - 1)
+            {
+                writer.Kill(); // SIGKILL on Linux and macOS: no handler, no flush, no clean close
+                killed = true;
+            }
+        }
+        await writer.WaitForExitAsync();
+        return lastAck;
+    }
+
+    private static int WrittenIndex(PreferenceEntry entry) => entry.Type switch
+    {
+        PreferenceType.Int => entry.Value.Int,
+        PreferenceType.Float => checked((int)entry.Value.Float),
+        _ => int.Parse(entry.Value.Text!.AsSpan("value ".Length)),
+    };
+
+    private static Process StartWriter(string folder)
+    {
+        var dll = typeof(KilledWriterTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "StoreWriterPath").Value!;
+        Assert.True(File.Exists(dll), $"the writer is not built: {dll}");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(folder);
+        return Process.Start(start)!;
+    }
+}
