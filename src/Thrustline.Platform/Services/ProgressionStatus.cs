@@ -1,0 +1,8 @@
+namespace Thrustline.Platform.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,48 @@
+using Thrustline.Game.Analytics;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Services;
+
+namespace Thrustline.Game.Tests.Analytics;
+
+/// <summary>A headless host with the start-up scene's analytics objects and the records they cause.</summary>
+internal sealed class AnalyticsHost : IDisposable
+{
+    public AnalyticsHost(AnalyticsSettings? settings = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
+        Host.SetService(settings ?? new AnalyticsSettings());
+        Recorder = ServiceRecorder.For(Host);
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDir { get; }
+
+    public ServiceRecorder Recorder { get; }
+
+    /// <summary>The start-up scene's components, run until the dependency check has been handed over.</summary>
+    public void StartUp(bool withAnalyticsManager = true)
+    {
+        var startUp = new SceneObject("Firebase");
+        var init = startUp.AddComponent<InitFireBase>();
+        if (withAnalyticsManager) startUp.AddComponent<AnalyticsManager>();
+        new SceneObject("FBAnalytics").AddComponent<FBAnalytics>();
+        Host.RunFrame();
+        Assert.True(init.dependencyCheck!.Wait(TimeSpan.FromSeconds(30)), "the dependency check never completed");
+        Host.RunFrames(2);
+    }
+
+    /// <summary>What reached the analytics services (push deliveries left out).</summary>
+    public IReadOnlyList<ServiceRecord> Sent =>
+        Recorder.Records.Where(r => r.Service != ServiceNames.PushMessaging).ToArray();
+
+    public IReadOnlyList<string> Lines => Host.Capture!.Lines.ToArray();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,44 @@
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Services;
+
+namespace Thrustline.Platform.Tests.Services;
+
+/// <summary>A headless host on a throw-away data folder, with chosen service settings and a fixed clock.</summary>
+internal sealed class ServicesHost : IDisposable
+{
+    public static readonly DateTimeOffset Epoch = new(2024, 5, 6, 7, 8, 9, 123, TimeSpan.Zero);
+
+    public ServicesHost(AnalyticsSettings? settings = null, string? dataDir = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
+        Host.SetService(settings ?? new AnalyticsSettings());
+        Recorder = ServiceRecorder.For(Host);
+        Recorder.Clock = () => Epoch;
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDir { get; }
+
+    public ServiceRecorder Recorder { get; }
+
+    public string JournalPath => Path.Combine(DataDir, ServiceRecorder.FileName);
+
+    /// <summary>Runs the platform check and hands its outcome over, as the start-up does.</summary>
+    public DependencyStatus CheckDependencies()
+    {
+        var status = ServicePlatform.CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        Host.RunFrame();
+        return status;
+    }
+
+    public bool Logged(string line) => Host.Capture!.Contains(line);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
