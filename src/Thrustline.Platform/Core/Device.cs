@@ -21,6 +21,16 @@ public static class Device
     /// <summary>The game's version as the stores and analytics see it.</summary>
     public static string version => typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
+    /// <summary>Frames per second the game asks for (−1: the display's rate). The window paces to it.</summary>
+    public static int targetFrameRate
+    {
+        get => GameHost.Current?.TargetFrameRate ?? -1;
+        set
+        {
+            if (GameHost.Current is { } host) host.TargetFrameRate = value;
+        }
+    }
+
     /// <summary>The running platform. The desktop build reports itself as the Android branch,
     /// which is the one the game's data and links are written for.</summary>
     public static RuntimePlatform platform => GameHost.Current?.Platform ?? RuntimePlatform.Android;

@@ -76,6 +76,9 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Frames per second the game asks for; −1 leaves it to the display.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
     public bool ApplicationPaused { get; private set; }
 
     /// <summary>Exceptions thrown by scripts and caught by the loop.</summary>
