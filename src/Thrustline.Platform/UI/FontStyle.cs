@@ -1,0 +1,7 @@
+namespace Thrustline.Platform.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
