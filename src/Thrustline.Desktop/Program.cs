@@ -9,7 +9,7 @@ public static class Program
     {
         try
         {
-            var root = CommandLine.Build(Run);
+            var root = CommandLine.Build(GameLauncher.Run);
             // Values may start with '@' (stored texts): no response files.
             return root.Parse(args, new System.CommandLine.ParserConfiguration { ResponseFileTokenReplacer = null }).Invoke();
         }
@@ -18,12 +18,5 @@ public static class Program
             Log.Error($"Unhandled {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             return 1;
         }
-    }
-
-    private static int Run(RunOptions options)
-    {
-        if (options.Headless) return GameLauncher.RunHeadless(options);
-        Log.Warning("The window host is not available in this build; running headless.");
-        return GameLauncher.RunHeadless(options);
     }
 }

@@ -1,3 +1,4 @@
+using Thrustline.Desktop.Ui;
 using Thrustline.Game.Content;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
@@ -5,18 +6,39 @@ using Thrustline.Platform.Logging;
 
 namespace Thrustline.Desktop.Cli;
 
-/// <summary>Builds the host for a run, loads the first scene and runs frames until the end.</summary>
+/// <summary>Turns the command line into a run: the window or headless host, the content, the first scene.</summary>
 public static class GameLauncher
 {
-    public static HostOptions HostOptionsFor(RunOptions run) => new()
+    public static WindowOptions WindowOptionsFor(RunOptions run) => new()
     {
-        Seed = run.Seed,
-        DataDirectory = run.DataDir,
-        LogToConsole = true,
-        LogToFile = true,
-        CaptureLog = false,
-        RethrowScriptErrors = false,
+        Host = new HostOptions
+        {
+            Seed = run.Seed,
+            DataDirectory = run.DataDir,
+            LogToConsole = true,
+            LogToFile = true,
+            CaptureLog = false,
+            RethrowScriptErrors = false,
+        },
+        Width = run.Width,
+        Height = run.Height,
+        Fullscreen = run.Fullscreen,
+        Fast = run.Fast,
+        MaxSeconds = run.MaxSeconds,
+        ScreenshotPath = run.Screenshot,
+        ScreenshotAt = run.ScreenshotAt,
     };
+
+    public static int Run(RunOptions run)
+    {
+        var options = WindowOptionsFor(run);
+        if (run.Headless) return WindowHost.HeadlessRun(options, host => Setup(host, run));
+        return WindowHost.Run(options, host => Setup(host, run), backend =>
+        {
+            var drawer = new UiDrawer(backend.FontForPixelSize, backend.BoldFontForPixelSize);
+            backend.UiPass = drawer.Draw;
+        });
+    }
 
     /// <summary>Registers the content and opens the first scene; false when the scene is unknown.</summary>
     public static bool Setup(GameHost host, RunOptions run)
@@ -32,26 +54,5 @@ public static class GameLauncher
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
         return true;
-    }
-
-    /// <summary>Runs the game without a window: fixed frame time, no devices.</summary>
-    public static int RunHeadless(RunOptions run)
-    {
-        using var host = new GameHost(HostOptionsFor(run), new HeadlessBackend());
-        if (!Setup(host, run)) return 2;
-        while (!host.QuitRequested)
-        {
-            if (run.MaxSeconds is { } max && host.Clock.time >= max - 1e-5f) break;
-            host.RunFrame();
-        }
-        return ExitCode(host);
-    }
-
-    /// <summary>0 for a clean run; 1 when a script threw (each was logged with its stack).</summary>
-    public static int ExitCode(GameHost host)
-    {
-        if (host.ScriptErrors == 0) return 0;
-        Log.Error($"{host.ScriptErrors} script error(s) during the run.");
-        return 1;
     }
 }

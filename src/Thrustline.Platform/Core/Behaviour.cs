@@ -38,7 +38,8 @@ public abstract class Behaviour
 
     public bool IsDestroyed { get; internal set; }
 
-    internal GameHost host => gameObject.host;
+    /// <summary>The host this behaviour runs in.</summary>
+    protected internal GameHost host => gameObject.host;
 
     internal Hooks hooks { get; private set; }
 
