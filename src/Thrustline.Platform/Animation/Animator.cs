@@ -17,6 +17,7 @@ public sealed class Animator : Behaviour
 
     private readonly Transform?[] _bones = new Transform?[(int)HumanBone.Count];
     private readonly Quaternion[] _bindRotations = new Quaternion[(int)HumanBone.Count];
+    private readonly Vector3[] _bindPositions = new Vector3[(int)HumanBone.Count];
     private Vector3 _bindHips;
 
     private readonly Pose _from = new();
@@ -63,11 +64,12 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Binds the rig's bones and records their rest rotations as the bind pose.</summary>
+    /// <summary>Binds the rig's bones and records their rest rotations (and places) as the bind pose.</summary>
     public void BindBone(HumanBone bone, Transform t)
     {
         _bones[(int)bone] = t;
         _bindRotations[(int)bone] = t.localRotation;
+        _bindPositions[(int)bone] = t.localPosition;
         if (bone == HumanBone.Hips) _bindHips = t.localPosition;
     }
 
@@ -148,6 +150,8 @@ public sealed class Animator : Behaviour
             var t = _bones[i];
             if (t == null) continue;
             t.localRotation = _bindRotations[i] * pose.Rotations[i];
+            // Bones keep their length: physics may have pulled them apart while the rig was limp.
+            if (i != (int)HumanBone.Hips && t.localPosition != _bindPositions[i]) t.localPosition = _bindPositions[i];
         }
         if (_bones[(int)HumanBone.Hips] is { } hips) hips.localPosition = _bindHips + pose.HipsOffset;
     }

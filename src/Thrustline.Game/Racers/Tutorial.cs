@@ -1,0 +1,55 @@
+using Thrustline.Game.Race;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Logging;
+
+namespace Thrustline.Game.Racers;
+
+/// <summary>
+/// The first-race guide: the player holds the guide's thrust button (the racer lifts), lets go
+/// (the stop panel shows), holds its stop button (the racer brakes) and lets go (the guide closes).
+/// </summary>
+public sealed class Tutorial : Behaviour
+{
+    public const string ThrustGuideLine = "Thrust Guide";
+
+    /// <summary>Seconds before the thrust panel appears, so the guide's own opening is seen first.</summary>
+    public const float ThrustGuideDelay = 0.25f;
+
+    public SceneObject? thrustGuide;
+    public SceneObject? stopGuide;
+
+    protected override void OnEnable()
+    {
+        stopGuide?.SetActive(false);
+        Log.Info(ThrustGuideLine);
+        Invoke(nameof(EnableThrustGuide), ThrustGuideDelay);
+    }
+
+    public void EnableThrustGuide() => thrustGuide?.SetActive(true);
+
+    /// <summary>The guide's thrust button: press (true) and release (false).</summary>
+    public void ThrustGuide(bool value)
+    {
+        // Straight to the controller: the guide's thrust is not a press of the real control.
+        if (Inputs() is { player_: { } player }) player.canThrust = value;
+        if (value) return;
+        thrustGuide?.SetActive(false);
+        GuideDelay();
+    }
+
+    public void GuideDelay() => stopGuide?.SetActive(true);
+
+    /// <summary>The guide's stop button: counted and reported like the real stop control.</summary>
+    public void StopGuide(bool value)
+    {
+        Inputs()?.Stop(value);
+        if (!value) gameObject.SetActive(false);
+    }
+
+    private static PlayerInputs? Inputs()
+    {
+        var inputs = GameManager.gm?.playerInputs;
+        if (inputs == null) Log.Warning("Tutorial: the race has no player inputs to drive.");
+        return inputs;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Thrustline.Game.Frontend;
+using Thrustline.Game.Racers;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Input;
+using Thrustline.Platform.Services;
+using Thrustline.Platform.Storage;
+
+namespace Thrustline.Game.Tests.Racers;
+
+/// <summary>The hold controls: keys, pad buttons, and the stored and reported stop count.</summary>
+public sealed class PlayerInputsTests
+{
+    private static PlayerInputs Inputs(PlayerControllerNew? player)
+    {
+        var inputs = new SceneObject("Canvas").AddComponent<PlayerInputs>();
+        inputs.player_ = player;
+        return inputs;
+    }
+
+    private static int[] StopEvents(GameHost host) => ServiceRecorder.For(host).Of(ServiceNames.AppEvents)
+        .Where(r => r.Event == "StopButtonPressed")
+        .Select(r =>
+        {
+            Assert.Equal(0f, r.ValueToSum);
+            return (int)r["StopPressed"]!;
+        })
+        .ToArray();
+
+    [Theory]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.GamepadSouth, true)]
+    [InlineData(Key.C, false)]
+    [InlineData(Key.GamepadEast, false)]
+    public void A_key_holds_its_control_while_down(Key key, bool isThrust)
+    {
+        using var f = new RacerFixture();
+        var pc = f.Spawn(new Vector3(0f, 10f, 0f));
+        Inputs(pc);
+        bool Held() => isThrust ? pc.canThrust : pc.stop;
+
+        f.Backend.SetKey(key, true);
+        f.Host.RunFrames(3);
+        Assert.True(Held());
+        Assert.False(isThrust ? pc.stop : pc.canThrust);
+
+        f.Backend.SetKey(key, false);
+        f.Host.RunFrame();
+        Assert.False(Held());
+    }
+
+    [Fact]
+    public void A_press_and_release_of_stop_counts_twice_reports_each_count_and_keeps_counting_next_session()
+    {
+        using var f = new RacerFixture();
+        Prefs.SetInt(Constant.stopButtonPressed, 5);
+        Inputs(null); // the keys count even before the race has spawned the player
+        f.Backend.SetKey(Key.C, true);
+        f.Host.RunFrames(2);
+        f.Backend.SetKey(Key.C, false);
+        f.Host.RunFrames(2);
+
+        Assert.Equal(7, Prefs.GetInt(Constant.stopButtonPressed));
+        Assert.Equal([6, 7], StopEvents(f.Host));
+
+        var dataDir = f.DataDir;
+        f.Host.Dispose();
+        using var next = new RacerFixture(dataDir);
+        var inputs = Inputs(next.Spawn(Vector3.Zero));
+        inputs.Stop(true);
+        inputs.Stop(false);
+        Assert.Equal([8, 9], StopEvents(next.Host));
+        Assert.False(inputs.player_!.stop);
+    }
+
+    [Fact]
+    public void The_thrust_button_drives_the_controller_and_leaves_the_stop_count_alone()
+    {
+        using var f = new RacerFixture();
+        var inputs = Inputs(f.Spawn(Vector3.Zero));
+
+        inputs.Thrust(true);
+        Assert.True(inputs.player_!.canThrust);
+        inputs.Thrust(false);
+        Assert.False(inputs.player_.canThrust);
+        Assert.Equal(0, Prefs.GetInt(Constant.stopButtonPressed));
+        Assert.Empty(StopEvents(f.Host));
+    }
+}
