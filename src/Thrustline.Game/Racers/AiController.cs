@@ -1,0 +1,342 @@
+using System.Globalization;
+using System.Numerics;
+using Thrustline.Game.Race;
+using Thrustline.Platform.Animation;
+using Thrustline.Platform.Audio;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Effects;
+using Thrustline.Platform.Logging;
+using Thrustline.Platform.Physics;
+
+namespace Thrustline.Game.Racers;
+
+/// <summary>
+/// Flies one AI racer along its own path of waypoints. It has the player's body and the same
+/// kind of physics step, but steers by its next waypoint instead of inputs: lift grows with how
+/// far it is below the waypoint, it drives forward while the waypoint is more than half a unit
+/// ahead and brakes once level with it, and at a stop-able waypoint it waits until the marker
+/// says the way ahead is safe. The roster creates it, gives it its path, starts and re-spawns it.
+/// </summary>
+public sealed class AiController : Behaviour
+{
+    /// <summary>Closer than this in x, the racer stops driving and moves on to its next waypoint.</summary>
+    public const float ReachDistance = 0.5f;
+
+    /// <summary>Share of <see cref="downwardForce"/> pulled down every step.</summary>
+    public const float DownwardShare = 0.225f;
+
+    /// <summary>Falling at this vertical speed or faster, the extra downward pull stops.</summary>
+    public const float FallSpeedLimit = -15f;
+
+    /// <summary>The drive's value for "WalkSpeed".</summary>
+    public const float DriveWalkSpeed = 0.7f;
+
+    /// <summary>Rise of "JetpackHor" per second while lifting, and its fall without lift.</summary>
+    public const float LeanRate = 0.5f;
+
+    public const float MinMaxThrust = 1f;
+    public const float MaxMaxThrust = 1.5f;
+
+    public Rigidbody? rb;
+
+    /// <summary>On the template the base lift, copied to <see cref="downwardForce"/>; then the lift of the last step.</summary>
+    public float thrust;
+
+    public float forwardThrust;
+    public float maxSpeed;
+
+    /// <summary>Divisor of the brake impulse −<see cref="forwardThrust"/> / brakeForce.</summary>
+    public float brakeForce = 1f;
+
+    /// <summary>Base of the extra downward impulse; the template's <see cref="thrust"/>.</summary>
+    public float downwardForce;
+
+    public float movement;
+    public float walkMovement;
+    public bool isGameStarted;
+
+    /// <summary>Kept up to date for whoever asks; the steering does not use it.</summary>
+    public bool isGrounded;
+
+    /// <summary>A re-spawn of this racer is running; the roster sets and clears it.</summary>
+    public bool isReInitings;
+
+    public bool canSaveRagDoll = true;
+
+    /// <summary>The waypoint the racer is heading for.</summary>
+    public Transform? wayPoint;
+
+    public Vector3 forceDirection;
+    public readonly List<Collider> ragDollColldiers = [];
+    public readonly List<Transform> ragDolltransforms = [];
+    public Animator? animator;
+    public int jetPackStateID;
+    public int movingStateID;
+    public int jetPackHorStateID;
+    public ParticleEffect? jetPackParticles;
+    public ParticleEffect? jetPackParticlesSteam;
+    private ParticleEmission? emission_;
+    private ParticleEmission? emissionSteam_;
+
+    /// <summary>The marker of <see cref="wayPoint"/> while it is a stop-able waypoint.</summary>
+    public WayPoint? wayPoint_;
+
+    /// <summary>Added to the racer's height before it is compared with the waypoint's.</summary>
+    public float yOffset;
+
+    /// <summary>Lift at or above the waypoint's height.</summary>
+    public float minThrust;
+
+    /// <summary>Height shortfall at which the lift reaches <see cref="maxthrust"/>.</summary>
+    public float div_ = 1f;
+
+    /// <summary>Cap on the vertical speed, applied before each step's lift.</summary>
+    public float maxVelY;
+
+    public bool isStopAbleWaypoint;
+    public bool isSafeToMove;
+
+    /// <summary>The racer's path; every new path is appended.</summary>
+    public List<Transform> aiPath = [];
+
+    /// <summary>Index into <see cref="aiPath"/> of the waypoint being approached.</summary>
+    public int pathIndex;
+
+    public AudioSource? audioSource;
+
+    /// <summary>Lift at <see cref="div_"/> or more below the waypoint; each racer draws its own, so they climb apart.</summary>
+    public float maxthrust = MinMaxThrust;
+
+    private readonly List<Collider> _colliderScratch = [];
+
+    protected override void Awake()
+    {
+        DisableRagDoll();
+        emission_ = jetPackParticles?.emission;
+        emissionSteam_ = jetPackParticlesSteam?.emission;
+    }
+
+    protected override void Start()
+    {
+        downwardForce = thrust;
+        rb = GetComponent<Rigidbody>();
+        audioSource = GetComponent<AudioSource>();
+        jetPackStateID = Animator.StringToHash("Jetpack");
+        movingStateID = Animator.StringToHash("WalkSpeed");
+        jetPackHorStateID = Animator.StringToHash("JetpackHor");
+        maxthrust = Rng.Range(MinMaxThrust, MaxMaxThrust);
+        if (div_ == 0f) Log.Warning($"{name}: div_ is 0; the lift jumps straight to its maximum below the waypoint.");
+        if (rb == null) Log.Warning($"{name}: an AI racer without a rigid body stands still.");
+    }
+
+    // ---- path ---------------------------------------------------------------------------
+
+    /// <summary>Appends <paramref name="path"/> to the racer's path and heads for the path's first entry again.</summary>
+    public void InitPath(List<Transform> path)
+    {
+        pathIndex = 0;
+        aiPath.AddRange(path);
+        wayPoint = aiPath.Count > 0 ? aiPath[0] : null;
+    }
+
+    /// <summary>The first position of <paramref name="target"/> in the path; 0 when it is not on it.</summary>
+    public int FindWaypointIndex(Transform? target)
+    {
+        var index = aiPath.IndexOf(target!);
+        return index < 0 ? 0 : index;
+    }
+
+    // ---- physics step ------------------------------------------------------------------
+
+    protected override void FixedUpdate()
+    {
+        if (!isGameStarted || rb == null || wayPoint == null || (uint)pathIndex >= (uint)aiPath.Count) return;
+        var body = rb;
+        var dt = GameTime.deltaTime;
+
+        AdvanceWaypoint();
+        Lift(body, dt);
+        DriveAndBrake(body);
+
+        body.AddForce(forceDirection, ForceMode.Impulse);
+        if (body.velocity.Y > FallSpeedLimit) body.AddForce(new Vector3(0f, -DownwardShare * downwardForce, 0f), ForceMode.Impulse);
+    }
+
+    /// <summary>Stage 1: moves on by at most one waypoint, and past a stop-able one only when it is safe.</summary>
+    private void AdvanceWaypoint()
+    {
+        var ahead = aiPath[pathIndex].position.X - transform.position.X;
+        if (isStopAbleWaypoint)
+        {
+            isSafeToMove = wayPoint_ != null && wayPoint_.isSafe;
+            if (ahead < ReachDistance && isSafeToMove) NextWaypoint();
+        }
+        else if (ahead < ReachDistance) NextWaypoint();
+    }
+
+    private void NextWaypoint()
+    {
+        // At the last entry the index stays put and the racer keeps heading for the last waypoint.
+        pathIndex = Math.Clamp(pathIndex + 1, 0, aiPath.Count - 1);
+        wayPoint = aiPath[pathIndex];
+        wayPoint_ = wayPoint.gameObject.GetComponent<WayPoint>();
+        isStopAbleWaypoint = wayPoint_ != null;
+    }
+
+    /// <summary>Stage 2: lift in proportion to the height shortfall, the lean and the jetpack's pitch.</summary>
+    private void Lift(Rigidbody body, float dt)
+    {
+        var v = body.velocity;
+        var vy = Math.Clamp(v.Y, -maxVelY, maxVelY);
+        if (vy != v.Y) body.velocity = v with { Y = vy };
+
+        var lift = LiftFor(wayPoint!.position.Y - (transform.position.Y + yOffset));
+        thrust = lift;
+        forceDirection.Y = lift;
+
+        movement = Math.Clamp(lift != 0f ? movement + LeanRate * dt : movement - LeanRate * dt, 0f, 1f);
+        animator?.SetFloat(jetPackHorStateID, movement);
+        audioSource?.pitch = lift > 0.1f ? Math.Clamp(lift, 0.5f, 1f) : 0f;
+    }
+
+    /// <summary>The lift for a shortfall below the waypoint: <see cref="minThrust"/> at or above it,
+    /// rising linearly to <see cref="maxthrust"/> at <see cref="div_"/> below.</summary>
+    public float LiftFor(float shortfall)
+    {
+        // A div_ of 0 would divide by zero; read it as the steepest ramp, all or nothing.
+        var t = div_ == 0f ? (shortfall > 0f ? 1f : 0f) : Math.Clamp(shortfall / div_, 0f, 1f);
+        return minThrust + (maxthrust - minThrust) * t;
+    }
+
+    /// <summary>Stage 3: drive while the waypoint is well ahead, coast into it, brake once level with it.</summary>
+    private void DriveAndBrake(Rigidbody body)
+    {
+        var x = transform.position.X;
+        if (body.velocity.X < maxSpeed && aiPath[pathIndex].position.X - x > ReachDistance)
+        {
+            forceDirection.X = forwardThrust;
+            walkMovement = DriveWalkSpeed;
+            animator?.SetFloat(movingStateID, DriveWalkSpeed);
+            return;
+        }
+
+        forceDirection.X = 0f;
+        if (x - wayPoint!.position.X >= 0f)
+        {
+            walkMovement = 0f;
+            animator?.SetFloat(movingStateID, 0f);
+            var v = body.velocity;
+            // Stopped or backing: hold still rather than brake the racer backwards.
+            if (v.X <= 0f) body.velocity = v with { X = 0f };
+            else forceDirection.X = -forwardThrust / brakeForce;
+        }
+        var after = body.velocity;
+        if (after.X > maxSpeed) body.velocity = after with { X = maxSpeed };
+    }
+
+    // ---- ground contact ---------------------------------------------------------------
+
+    private bool ReactsToGround => isGameStarted || GameManager.gm is { isRoundEnded: true };
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!ReactsToGround || !collision.gameObject.CompareTag(PlayerControllerNew.GroundTag)) return;
+        isGrounded = true;
+        DisableJetPack();
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (!ReactsToGround || !collision.gameObject.CompareTag(PlayerControllerNew.GroundTag)) return;
+        isGrounded = false;
+        EnableJetPack();
+    }
+
+    // ---- jetpack and animation --------------------------------------------------------
+
+    // The AI's jetpack sound runs on its own; only its pitch follows the lift (stage 2).
+    public void EnableJetPack()
+    {
+        jetPackParticles?.Play(true);
+        emission_?.enabled = true;
+        emissionSteam_?.enabled = true;
+        animator?.SetFloat(movingStateID, 0f);
+        animator?.SetBool(jetPackStateID, true);
+    }
+
+    public void DisableJetPack()
+    {
+        emission_?.enabled = false;
+        emissionSteam_?.enabled = false;
+        jetPackParticles?.Clear(true);
+        animator?.SetBool(jetPackStateID, false);
+        animator?.SetFloat(movingStateID, DriveWalkSpeed);
+    }
+
+    public void IdleState()
+    {
+        animator?.SetBool(jetPackStateID, false);
+        animator?.SetFloat(movingStateID, 0f);
+    }
+
+    /// <summary>Logs the racer's "WalkSpeed", for checking the animation from the log.</summary>
+    public void GetAnimatorState()
+    {
+        var walkSpeed = animator?.GetFloat(movingStateID) ?? 0f;
+        Log.Info("Animator State : " + walkSpeed.ToString(CultureInfo.InvariantCulture) + " OF " + gameObject.name);
+    }
+
+    // ---- ragdoll ----------------------------------------------------------------------
+
+    /// <summary>The bones back to kinematic triggers. The first call, made at creation, collects
+    /// them; every later call also gives the racer back its animated body, so one call stands a
+    /// fallen AI racer up again.</summary>
+    public void DisableRagDoll()
+    {
+        var firstCall = canSaveRagDoll;
+        _colliderScratch.Clear();
+        gameObject.GetComponentsInChildren(_colliderScratch);
+        var root = gameObject;
+        foreach (var bone in _colliderScratch)
+        {
+            if (bone.gameObject == root) continue;
+            bone.isTrigger = true;
+            bone.GetComponent<Rigidbody>()?.isKinematic = true;
+            if (canSaveRagDoll) ragDollColldiers.Add(bone);
+        }
+        if (canSaveRagDoll) SaveRagDoll();
+        canSaveRagDoll = false;
+        if (!firstCall) ApplyRagDollTransform();
+    }
+
+    public void SaveRagDoll()
+    {
+        foreach (var bone in ragDollColldiers) ragDolltransforms.Add(bone.transform);
+    }
+
+    /// <summary>The racer goes limp and falls under physics.</summary>
+    public void EnableRagDoll()
+    {
+        GetComponent<Collider>()?.enabled = false;
+        (rb ?? GetComponent<Rigidbody>())?.isKinematic = true;
+        animator?.enabled = false;
+        foreach (var bone in ragDollColldiers)
+        {
+            bone.isTrigger = false;
+            bone.GetComponent<Rigidbody>()?.isKinematic = false;
+        }
+    }
+
+    /// <summary>Back to the animated body: the bones keep their pose until the animation takes them on.</summary>
+    public void ApplyRagDollTransform()
+    {
+        for (var i = 0; i < ragDollColldiers.Count; i++)
+        {
+            var bone = ragDollColldiers[i].transform;
+            bone.SetPositionAndRotation(ragDolltransforms[i].position, ragDolltransforms[i].rotation);
+        }
+        GetComponent<Collider>()?.enabled = true;
+        (rb ?? GetComponent<Rigidbody>())?.isKinematic = false;
+        animator?.enabled = true;
+    }
+}
