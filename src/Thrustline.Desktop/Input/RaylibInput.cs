@@ -1,0 +1,70 @@
+using Raylib_cs;
+using Thrustline.Platform.Input;
+
+namespace Thrustline.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard, the mouse (the primary pointer) and the first gamepad into a frame of input.
+/// The gamepad's south button is the thrust key, east the stop key, start the pause key and back
+/// the device back key; its d-pad counts as the arrows and its left stick as the horizontal axis.
+/// </summary>
+internal static class RaylibInput
+{
+    private const float StickDeadZone = 0.2f;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Space, KeyboardKey.Space),
+        (Key.C, KeyboardKey.C),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A),
+        (Key.D, KeyboardKey.D),
+        (Key.W, KeyboardKey.W),
+        (Key.S, KeyboardKey.S),
+        (Key.P, KeyboardKey.P),
+        (Key.R, KeyboardKey.R),
+        (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
+    private static readonly (Key Key, GamepadButton Button)[] Buttons =
+    [
+        (Key.GamepadSouth, GamepadButton.RightFaceDown),
+        (Key.GamepadEast, GamepadButton.RightFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadBack, GamepadButton.MiddleLeft),
+        (Key.Left, GamepadButton.LeftFaceLeft),
+        (Key.Right, GamepadButton.LeftFaceRight),
+        (Key.Up, GamepadButton.LeftFaceUp),
+        (Key.Down, GamepadButton.LeftFaceDown),
+    ];
+
+    public static void Read(InputFrame frame)
+    {
+        Array.Clear(frame.Held);
+        foreach (var (key, rl) in Keys) frame.Held[(int)key] = Raylib.IsKeyDown(rl);
+        frame.PointerPosition = Raylib.GetMousePosition();
+        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        frame.StickX = 0f;
+        if (!frame.GamepadConnected) return;
+        foreach (var (key, button) in Buttons)
+        {
+            if (Raylib.IsGamepadButtonDown(0, button)) frame.Held[(int)key] = true;
+        }
+        frame.StickX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+    }
+
+    /// <summary>Nothing inside the dead zone, then a full −1 to 1 range beyond it.</summary>
+    public static float DeadZone(float x)
+    {
+        var a = MathF.Abs(x);
+        if (a < StickDeadZone) return 0f;
+        return MathF.CopySign(Math.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone)), x);
+    }
+}

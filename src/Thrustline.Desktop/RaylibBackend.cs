@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Thrustline.Desktop.Audio;
+using Thrustline.Desktop.Input;
+using Thrustline.Desktop.Rendering;
+using Thrustline.Desktop.Screenshots;
+using Thrustline.Desktop.Fonts;
+using Thrustline.Platform.Audio;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Input;
+using Thrustline.Platform.Logging;
+
+namespace Thrustline.Desktop;
+
+/// <summary>
+/// The game in a desktop window: input from the keyboard, mouse and gamepad; the scene drawn by
+/// <see cref="SceneRenderer"/>, then the UI pass; sound streamed to the device; F11 for
+/// fullscreen and F12 for a screenshot. Losing and regaining the focus pauses and resumes the
+/// application.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    private readonly WindowOptions _options;
+    private readonly Stopwatch _frameClock = new();
+    private GameHost? _host;
+    private SceneRenderer? _renderer;
+    private FontLibrary? _fonts;
+    private bool _audioDevice;
+    private bool _disposed;
+    private bool _everFocused;
+    private bool _focused = true;
+    private bool _screenshotKey;
+    private bool _requestTaken;
+    private bool _firstFrameLogged;
+    private int _windowedWidth, _windowedHeight;
+    private int _appliedFrameRate = -2;
+
+    public RaylibBackend(WindowOptions options)
+    {
+        _options = options;
+        Screenshot = options.ScreenshotPath is { } path ? new ScreenshotRequest(path, options.ScreenshotAt) : null;
+        OpenWindow();
+    }
+
+    /// <summary>Draws the UI after the 3D views: given the host and the screen size in pixels.</summary>
+    public Action<GameHost, int, int>? UiPass { get; set; }
+
+    /// <summary>A screenshot to take once the game clock reaches its time.</summary>
+    public ScreenshotRequest? Screenshot { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats LastStats => _renderer?.LastStats ?? default;
+
+    /// <summary>Milliseconds the last frame spent in <see cref="Render"/> (scene and UI, before presenting).</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent presenting (swap, and the wait for the frame rate).</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
+    /// <summary>False when there is no sound device (the game then runs silent).</summary>
+    public bool AudioAvailable => _audioDevice;
+
+    /// <summary>The UI's text font at a pixel size (loaded on first use, sharp at that size).</summary>
+    public Font FontForPixelSize(int px) => (_fonts ??= new FontLibrary()).ForPixelSize(px);
+
+    public Font BoldFontForPixelSize(int px) => (_fonts ??= new FontLibrary()).BoldForPixelSize(px);
+
+    private void OpenWindow()
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync && !_options.Fast) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen) ToggleFullscreen();
+        _renderer = new SceneRenderer();
+        Raylib.InitAudioDevice();
+        _audioDevice = Raylib.IsAudioDeviceReady();
+    }
+
+    public void Attach(GameHost host)
+    {
+        _host = host;
+        // Said here rather than at opening, so it reaches the host's log and player.log.
+        if (!_audioDevice) Log.Warning("No audio device: the game runs silent.");
+        AudioMixer.Of(host).UseOutput(new RaylibAudioOutput(_audioDevice));
+        _ = SoundBank.Warm();
+        _frameClock.Restart();
+    }
+
+    public float NextFrameTime()
+    {
+        if (_options.Fast) return _host?.Options.FixedFrameTime ?? 1f / 60f;
+        var dt = (float)_frameClock.Elapsed.TotalSeconds;
+        _frameClock.Restart();
+        return dt > 0f ? dt : 1f / 60f;
+    }
+
+    public void PollInput(InputFrame frame)
+    {
+        if (Raylib.WindowShouldClose()) QuitRequested = true;
+        RaylibInput.Read(frame);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
+        TrackFocus();
+    }
+
+    public void Render(GameHost host)
+    {
+        var started = Stopwatch.GetTimestamp();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _renderer!.Render(host, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        UiPass?.Invoke(host, w, h);
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    public void EndFrame(GameHost host)
+    {
+        if (_screenshotKey)
+        {
+            _screenshotKey = false;
+            ScreenCapture.Save(ScreenCapture.NextPath(host.DataDirectory));
+        }
+        if (Screenshot is { } request && !_requestTaken && host.Clock.time >= request.AtSeconds - 1e-4f)
+        {
+            _requestTaken = true;
+            ScreenCapture.Save(request.Path);
+        }
+        PaceTo(host.TargetFrameRate);
+        var presenting = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        LastPresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after the process started.");
+        }
+    }
+
+    /// <summary>Waits for the game's target frame rate (or the window's own, when the game leaves it to the display); never in fast runs.</summary>
+    private void PaceTo(int gameRate)
+    {
+        var rate = _options.Fast ? 0 : gameRate > 0 ? gameRate : Math.Max(0, _options.TargetFrameRate);
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+
+    /// <summary>True once the screenshot request has been taken.</summary>
+    public bool ScreenshotTaken => _requestTaken;
+
+    /// <summary>Focus changes pause and resume the game; a window that never had focus (a display with no window manager) does not count as paused.</summary>
+    private void TrackFocus()
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused) _everFocused = true;
+        if (!_everFocused || focused == _focused) return;
+        _focused = focused;
+        _host?.SetApplicationPaused(!focused);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (_windowedWidth > 0) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        if (_audioDevice) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

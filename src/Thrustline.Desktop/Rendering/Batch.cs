@@ -1,0 +1,26 @@
+namespace Thrustline.Desktop.Rendering;
+
+/// <summary>Copies of one mesh with one texture, drawn in one instanced call.</summary>
+internal sealed class Batch
+{
+    public GpuMesh mesh = null!;
+    public uint texture;
+    public readonly InstanceBuffer staging = new();
+
+    /// <summary>Where its instances start in the pass's packed buffer.</summary>
+    public int first;
+
+    public int count => staging.Count;
+}
+
+/// <summary>A see-through draw, kept apart to be drawn back to front.</summary>
+internal struct BlendedDraw
+{
+    public GpuMesh mesh;
+    public uint texture;
+    public float distance;
+    public int staged;
+    public int first;
+}
+
+internal readonly record struct BatchKey(int MeshSlot, uint Texture);

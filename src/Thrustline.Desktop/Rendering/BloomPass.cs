@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using BloomEffect = Thrustline.Platform.Rendering.BloomEffect;
+using Shader = Raylib_cs.Shader;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Thrustline.Desktop.Rendering;
+
+/// <summary>
+/// One bloom effect applied to an image: a bright pass that halves it, a chain of halvings
+/// (more of them for a wider radius), a chain back up that adds each level to the one above,
+/// and a combine that adds the glow to the image.
+/// </summary>
+internal sealed class BloomPass : IDisposable
+{
+    public const int MaxLevels = 8;
+
+    private readonly Shader _prefilter, _down, _up, _combine;
+    private readonly int _preTexel, _preHq, _preThreshold, _preKnee, _preAntiFlicker;
+    private readonly int _downTexel, _downHq;
+    private readonly int _upTexel, _upHq, _upBase;
+    private readonly int _combineBloom, _combineIntensity;
+    private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
+    private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
+    private int _width, _height;
+
+    public BloomPass()
+    {
+        _prefilter = Gl.LoadShader("bloom prefilter", BloomShaders.Vertex, BloomShaders.Prefilter);
+        _down = Gl.LoadShader("bloom downsample", BloomShaders.Vertex, BloomShaders.Downsample);
+        _up = Gl.LoadShader("bloom upsample", BloomShaders.Vertex, BloomShaders.Upsample);
+        _combine = Gl.LoadShader("bloom combine", BloomShaders.Vertex, BloomShaders.Combine);
+        _preTexel = Gl.Loc(_prefilter, "texel");
+        _preHq = Gl.Loc(_prefilter, "highQuality");
+        _preThreshold = Gl.Loc(_prefilter, "threshold");
+        _preKnee = Gl.Loc(_prefilter, "knee");
+        _preAntiFlicker = Gl.Loc(_prefilter, "antiFlicker");
+        _downTexel = Gl.Loc(_down, "texel");
+        _downHq = Gl.Loc(_down, "highQuality");
+        _upTexel = Gl.Loc(_up, "texel");
+        _upHq = Gl.Loc(_up, "highQuality");
+        _upBase = Gl.Loc(_up, "baseTex");
+        _combineBloom = Gl.Loc(_combine, "bloomTex");
+        _combineIntensity = Gl.Loc(_combine, "intensity");
+    }
+
+    /// <summary>How many halvings a radius asks for at a given image height.</summary>
+    public static int Levels(float radius, int height) =>
+        Math.Clamp((int)(MathF.Log2(Math.Max(height, 2)) - 9f + radius + 1.5f), 2, MaxLevels);
+
+    /// <summary>Writes <paramref name="source"/> with its glow into <paramref name="destination"/> (same size).</summary>
+    public void Apply(ColorTarget source, ColorTarget destination, BloomEffect fx)
+    {
+        EnsureChain(source.Width, source.Height);
+        var levels = Levels(fx.radius, source.Height);
+        var hq = fx.highQuality ? 1 : 0;
+
+        var first = _downChain[0]!;
+        Begin(_prefilter, first);
+        Gl.Vec2(_preTexel, Texel(source.Texture));
+        Gl.Int(_preHq, hq);
+        Gl.Float(_preThreshold, fx.threshold);
+        Gl.Float(_preKnee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
+        Gl.Int(_preAntiFlicker, fx.antiFlicker ? 1 : 0);
+        Blit(source.Texture, first);
+
+        for (var i = 1; i < levels; i++)
+        {
+            var from = _downChain[i - 1]!.Texture;
+            Begin(_down, _downChain[i]!);
+            Gl.Vec2(_downTexel, Texel(from));
+            Gl.Int(_downHq, hq);
+            Blit(from, _downChain[i]!);
+        }
+
+        var smaller = _downChain[levels - 1]!.Texture;
+        for (var i = levels - 2; i >= 0; i--)
+        {
+            Begin(_up, _upChain[i]!);
+            Gl.Vec2(_upTexel, Texel(smaller));
+            Gl.Int(_upHq, hq);
+            Raylib.SetShaderValueTexture(_up, _upBase, _downChain[i]!.Texture);
+            Blit(smaller, _upChain[i]!);
+            smaller = _upChain[i]!.Texture;
+        }
+
+        Begin(_combine, destination);
+        Raylib.SetShaderValueTexture(_combine, _combineBloom, smaller);
+        Gl.Float(_combineIntensity, fx.intensity);
+        Blit(source.Texture, destination);
+    }
+
+    private static void Begin(Shader shader, ColorTarget output)
+    {
+        Raylib.BeginTextureMode(output.Target);
+        Raylib.BeginShaderMode(shader);
+        Rlgl.EnableShader(shader.Id);
+    }
+
+    /// <summary>Draws the whole input over the whole output through the current shader, then closes the pass.</summary>
+    private static void Blit(Texture2D input, ColorTarget output)
+    {
+        Raylib.DrawTexturePro(input, new Rectangle(0, 0, input.Width, -input.Height), new Rectangle(0, 0, output.Width, output.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private static Vector2 Texel(Texture2D t) => new(1f / t.Width, 1f / t.Height);
+
+    private void EnsureChain(int width, int height)
+    {
+        if (width == _width && height == _height) return;
+        FreeChain();
+        _width = width;
+        _height = height;
+        int w = width, h = height;
+        for (var i = 0; i < MaxLevels; i++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            _downChain[i] = new ColorTarget(w, h, depth: false);
+            _upChain[i] = new ColorTarget(w, h, depth: false);
+        }
+    }
+
+    private void FreeChain()
+    {
+        for (var i = 0; i < MaxLevels; i++)
+        {
+            _downChain[i]?.Dispose();
+            _upChain[i]?.Dispose();
+            _downChain[i] = _upChain[i] = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        FreeChain();
+        Raylib.UnloadShader(_prefilter);
+        Raylib.UnloadShader(_down);
+        Raylib.UnloadShader(_up);
+        Raylib.UnloadShader(_combine);
+    }
+}

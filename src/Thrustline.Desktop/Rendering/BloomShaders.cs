@@ -1,0 +1,108 @@
+namespace Thrustline.Desktop.Rendering;
+
+/// <summary>The GLSL of the bloom passes. Each draws a full-target quad through Raylib's batch.</summary>
+internal static class BloomShaders
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string Filters = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform int highQuality;
+        out vec4 finalColor;
+
+        vec3 fetch(vec2 p) { return texture(texture0, p).rgb; }
+        float luma(vec3 c) { return dot(c, vec3(0.2126, 0.7152, 0.0722)); }
+
+        // Four bilinear taps a texel out on the diagonals: a cheap 4x4 box.
+        vec3 box4(vec2 p)
+        {
+            vec4 d = texel.xyxy * vec4(-1.0, -1.0, 1.0, 1.0);
+            return (fetch(p + d.xy) + fetch(p + d.zy) + fetch(p + d.xw) + fetch(p + d.zw)) * 0.25;
+        }
+
+        // Thirteen taps in five overlapping boxes: smooth when halving, without the blockiness of a box.
+        // With karis set, each box is weighted down by its brightness, so lone hot pixels cannot flicker.
+        vec3 box13(vec2 p, bool karis)
+        {
+            vec3 a = fetch(p + texel * vec2(-2.0, -2.0)), b = fetch(p + texel * vec2(0.0, -2.0)), c = fetch(p + texel * vec2(2.0, -2.0));
+            vec3 d = fetch(p + texel * vec2(-1.0, -1.0)), e = fetch(p + texel * vec2(1.0, -1.0));
+            vec3 f = fetch(p + texel * vec2(-2.0, 0.0)), g = fetch(p), h = fetch(p + texel * vec2(2.0, 0.0));
+            vec3 i = fetch(p + texel * vec2(-1.0, 1.0)), j = fetch(p + texel * vec2(1.0, 1.0));
+            vec3 k = fetch(p + texel * vec2(-2.0, 2.0)), l = fetch(p + texel * vec2(0.0, 2.0)), m = fetch(p + texel * vec2(2.0, 2.0));
+            vec3 g0 = (d + e + i + j) * 0.25;
+            vec3 g1 = (a + b + f + g) * 0.25;
+            vec3 g2 = (b + c + g + h) * 0.25;
+            vec3 g3 = (f + g + k + l) * 0.25;
+            vec3 g4 = (g + h + l + m) * 0.25;
+            vec4 w = vec4(0.125);
+            float w0 = 0.5;
+            if (karis)
+            {
+                w0 *= 1.0 / (1.0 + luma(g0));
+                w *= vec4(1.0 / (1.0 + luma(g1)), 1.0 / (1.0 + luma(g2)), 1.0 / (1.0 + luma(g3)), 1.0 / (1.0 + luma(g4)));
+            }
+            return (g0 * w0 + g1 * w.x + g2 * w.y + g3 * w.z + g4 * w.w) / (w0 + w.x + w.y + w.z + w.w);
+        }
+
+        // A 3x3 tent: the smooth way back up.
+        vec3 tent(vec2 p)
+        {
+            vec4 d = texel.xyxy * vec4(1.0, 1.0, -1.0, 0.0);
+            vec3 s = fetch(p - d.xy) + fetch(p - d.wy) * 2.0 + fetch(p - d.zy);
+            s += fetch(p + d.zw) * 2.0 + fetch(p) * 4.0 + fetch(p + d.xw) * 2.0;
+            s += fetch(p + d.zy) + fetch(p + d.wy) * 2.0 + fetch(p + d.xy);
+            return s * (1.0 / 16.0);
+        }
+        """;
+
+    /// <summary>Keeps what is brighter than the threshold (with a soft knee) while halving the image.</summary>
+    public const string Prefilter = Filters + """
+        uniform float threshold;
+        uniform float knee;
+        uniform int antiFlicker;
+        void main()
+        {
+            vec3 c = highQuality != 0 ? box13(uv, antiFlicker != 0) : box4(uv);
+            if (antiFlicker != 0 && highQuality == 0) c /= 1.0 + luma(c) * 0.25;
+            float br = max(c.r, max(c.g, c.b));
+            float soft = clamp(br - threshold + knee, 0.0, 2.0 * knee);
+            soft = soft * soft / (4.0 * knee + 1e-5);
+            c *= max(soft, br - threshold) / max(br, 1e-5);
+            finalColor = vec4(max(c, vec3(0.0)), 1.0);
+        }
+        """;
+
+    public const string Downsample = Filters + """
+        void main() { finalColor = vec4(highQuality != 0 ? box13(uv, false) : box4(uv), 1.0); }
+        """;
+
+    /// <summary>Enlarges the smaller level and adds the level of this size on top.</summary>
+    public const string Upsample = Filters + """
+        uniform sampler2D baseTex;
+        void main()
+        {
+            vec3 up = highQuality != 0 ? tent(uv) : box4(uv);
+            finalColor = vec4(up + texture(baseTex, uv).rgb, 1.0);
+        }
+        """;
+
+    public const string Combine = Filters + """
+        uniform sampler2D bloomTex;
+        uniform float intensity;
+        void main()
+        {
+            vec4 scene = texture(texture0, uv);
+            finalColor = vec4(scene.rgb + texture(bloomTex, uv).rgb * intensity, scene.a);
+        }
+        """;
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Thrustline.Desktop.Rendering;
+
+/// <summary>
+/// Uniform uploads for our own shaders. Matrices here are System.Numerics ones (row vectors,
+/// v × M); the GPU multiplies column vectors, so each goes up transposed.
+/// </summary>
+internal static unsafe class Gl
+{
+    public const int CullFront = 0;
+    public const int CullBack = 1;
+
+    public static void Matrix(int loc, in Matrix4x4 m)
+    {
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+    }
+
+    public static void Vec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public static void Vec3(int loc, Platform.Rendering.Color c) => Vec3(loc, new Vector3(c.r, c.g, c.b));
+
+    public static void Vec2(int loc, Vector2 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    public static void Vec4(int loc, Vector4 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public static void Float(int loc, float v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public static void Int(int loc, int v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>Binds a texture to a slot and points a sampler at it.</summary>
+    public static void Texture(int loc, int slot, uint textureId)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(textureId);
+        Int(loc, slot);
+    }
+
+    public static Shader LoadShader(string name, string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"The {name} shader did not compile on this GPU (see the raylib warnings above).");
+        }
+        return shader;
+    }
+
+    public static int Loc(Shader shader, string uniform) => Raylib.GetShaderLocation(shader, uniform);
+}

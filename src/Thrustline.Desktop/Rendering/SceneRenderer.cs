@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Rendering;
+using Camera = Thrustline.Platform.Rendering.Camera;
+
+namespace Thrustline.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's scene: each camera in depth order paints its sky or background, the sun's
+/// shadow map is drawn (at high quality), then opaque meshes in instanced groups, see-through
+/// meshes back to front, and particles. With post effects allowed (quality 1 and up), the views
+/// go into a half-float image first, each camera's blooms are applied in turn, and the result is
+/// copied to the screen with its edges smoothed; at quality 0 the views go straight to the screen.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly DrawList _list;
+    private readonly LitShader _lit = new();
+    private readonly SkyPass _sky = new();
+    private readonly ParticlePass _particles = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<BloomEffect> _blooms = [];
+    private ShadowMap? _shadowMap;
+    private BloomPass? _bloom;
+    private EdgeSmoothingPass? _present;
+    private ColorTarget? _frameA, _frameB;
+    private RenderStats _stats;
+
+    public SceneRenderer() => _list = new DrawList(_meshes, _textures);
+
+    public RenderStats LastStats => _stats;
+
+    public void Render(GameHost host, int width, int height)
+    {
+        _stats = default;
+        var world = RenderWorld.Of(host);
+        var quality = GraphicsQuality.Of(host);
+        world.GetCamerasByDepth(_cameras);
+        if (_cameras.Count == 0 || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            EndFrame();
+            return;
+        }
+        var post = quality.postEffects;
+        if (post) EnsureFrames(width, height);
+        var first = true;
+        foreach (var camera in _cameras)
+        {
+            DrawView(host, world, quality, camera, width, height, post ? _frameA : null, first);
+            first = false;
+            if (!post) continue;
+            camera.gameObject.GetComponents(_blooms);
+            foreach (var fx in _blooms)
+            {
+                if (!fx.enabled) continue;
+                _bloom ??= new BloomPass();
+                _bloom.Apply(_frameA!, _frameB!, fx);
+                (_frameA, _frameB) = (_frameB, _frameA);
+            }
+            _blooms.Clear();
+        }
+        if (post)
+        {
+            _present ??= new EdgeSmoothingPass();
+            _present.Present(_frameA!.Texture, width, height);
+        }
+        _stats.Cameras = _cameras.Count;
+        EndFrame();
+    }
+
+    private void DrawView(GameHost host, RenderWorld world, GraphicsQuality quality, Camera camera, int width, int height, ColorTarget? target, bool first)
+    {
+        var lighting = LightingSettings.Of(host);
+        var view = camera.GetViewMatrix();
+        var projection = camera.GetProjectionMatrix((float)width / height);
+        var viewProj = view * projection;
+        var eye = camera.transform.position;
+
+        var sun = world.Sun;
+        var lightDir = sun?.direction ?? Vector3.Normalize(lighting.defaultSunDirection);
+        var lightColor = sun != null ? sun.color * sun.intensity : lighting.defaultSunColor * lighting.defaultSunIntensity;
+        var castShadows = quality.shadows && (sun?.shadows ?? true);
+        var lightViewProj = castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
+
+        var started = Stopwatch.GetTimestamp();
+        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye);
+        _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _stats.Objects += _list.DrawnObjects;
+        _list.Packed.Upload();
+
+        uint shadowTexture = 0;
+        if (castShadows && _list.Shadow.Count > 0)
+        {
+            _shadowMap ??= new ShadowMap();
+            if (_shadowMap.Render(_list, lightViewProj)) shadowTexture = _shadowMap.DepthTexture;
+            _stats.DrawCalls += _list.Shadow.Count;
+        }
+
+        if (target != null) Raylib.BeginTextureMode(target.Target);
+        Clear(camera, view, projection, width, height, first);
+
+        var lit = new ViewLighting
+        {
+            viewProj = viewProj,
+            lightViewProj = lightViewProj,
+            cameraPos = eye,
+            lightDir = lightDir,
+            lightColor = new Vector3(lightColor.r, lightColor.g, lightColor.b),
+            ambientSky = new Vector3(lighting.ambientLight.r, lighting.ambientLight.g, lighting.ambientLight.b),
+            ambientGround = new Vector3(lighting.ambientGroundColor.r, lighting.ambientGroundColor.g, lighting.ambientGroundColor.b),
+            fogColor = new Vector3(lighting.fogColor.r, lighting.fogColor.g, lighting.fogColor.b),
+            fogDensity = lighting.fog ? lighting.fogDensity : 0f,
+            shadowMap = shadowTexture,
+            shadowTexel = _shadowMap?.Texel ?? 0f,
+            normalOffset = (_shadowMap?.WorldTexel ?? 0f) * 1.5f,
+        };
+        DrawMeshes(lit);
+        _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
+        _stats.Particles += _particles.LastCount;
+        if (_particles.LastCount > 0) _stats.DrawCalls += 2;
+        Rlgl.SetCullFace(Gl.CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.ActiveTextureSlot(0);
+
+        if (target != null) Raylib.EndTextureMode();
+    }
+
+    private void Clear(Camera camera, in Matrix4x4 view, in Matrix4x4 projection, int width, int height, bool first)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+                break;
+            case CameraClearFlags.SkyGradient:
+                Raylib.ClearBackground(ToRaylib(camera.skyHorizonColor));
+                _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor);
+                break;
+            default:
+                if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                break;
+        }
+    }
+
+    private void DrawMeshes(in ViewLighting lit)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Our front faces wind clockwise on screen; the GPU's default "front" is the other way.
+        Rlgl.SetCullFace(Gl.CullFront);
+        Rlgl.DisableColorBlend();
+        _lit.Begin(lit);
+        foreach (var b in _list.Opaque)
+        {
+            _lit.UseTexture(b.texture);
+            MeshDraw.Instanced(b.mesh, _list.Packed, b.first, b.count);
+        }
+        _stats.DrawCalls += _list.Opaque.Count;
+        if (_list.BlendedCount > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            // A blend mode change flushes Raylib's batch, which may leave its own shader bound.
+            Rlgl.EnableShader(_lit.Shader.Id);
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly var d in _list.Blended)
+            {
+                _lit.UseTexture(d.texture);
+                MeshDraw.Instanced(d.mesh, _list.Packed, d.first, 1);
+            }
+            Rlgl.EnableDepthMask();
+            _stats.DrawCalls += _list.BlendedCount;
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableShader();
+    }
+
+    private void EnsureFrames(int width, int height)
+    {
+        if (_frameA != null && _frameA.Width == width && _frameA.Height == height) return;
+        _frameA?.Dispose();
+        _frameB?.Dispose();
+        _frameA = new ColorTarget(width, height, depth: true);
+        _frameB = new ColorTarget(width, height, depth: true);
+    }
+
+    private void EndFrame()
+    {
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    private static Raylib_cs.Color ToRaylib(Platform.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _frameA?.Dispose();
+        _frameB?.Dispose();
+        _bloom?.Dispose();
+        _present?.Dispose();
+        _shadowMap?.Dispose();
+        _particles.Dispose();
+        _sky.Dispose();
+        _lit.Dispose();
+        _list.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Thrustline.Platform.Rendering.Color;
+
+namespace Thrustline.Desktop.Rendering;
+
+/// <summary>Paints a camera's sky: from the horizon colour to the top colour by how far up each pixel looks.</summary>
+internal sealed class SkyPass : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        uniform mat4 rayFromClip;
+        uniform vec2 viewport;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
+            vec4 far = rayFromClip * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w);
+            float up = clamp(dir.y, 0.0, 1.0);
+            vec3 sky = mix(horizonColor, topColor, pow(up, 0.55));
+            // Below the horizon the haze darkens a little, so the ground line reads.
+            sky = mix(sky, horizonColor * 0.82, clamp(-dir.y * 3.0, 0.0, 1.0));
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _rayFromClip, _viewport, _top, _horizon;
+
+    public SkyPass()
+    {
+        _shader = Gl.LoadShader("sky", Vertex, Fragment);
+        _rayFromClip = Gl.Loc(_shader, "rayFromClip");
+        _viewport = Gl.Loc(_shader, "viewport");
+        _top = Gl.Loc(_shader, "topColor");
+        _horizon = Gl.Loc(_shader, "horizonColor");
+    }
+
+    /// <summary>Fills the current target (<paramref name="width"/> × <paramref name="height"/>) with the sky seen through <paramref name="view"/> and <paramref name="projection"/>.</summary>
+    public void Draw(in Matrix4x4 view, in Matrix4x4 projection, int width, int height, Color top, Color horizon)
+    {
+        // Directions only: the camera's position does not move the sky.
+        var rotation = view;
+        rotation.Translation = Vector3.Zero;
+        Matrix4x4.Invert(rotation * projection, out var back);
+        Raylib.BeginShaderMode(_shader);
+        Rlgl.EnableShader(_shader.Id);
+        Gl.Matrix(_rayFromClip, back);
+        Gl.Vec2(_viewport, new Vector2(width, height));
+        Gl.Vec3(_top, top);
+        Gl.Vec3(_horizon, horizon);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}

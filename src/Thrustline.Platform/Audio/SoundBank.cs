@@ -1,0 +1,54 @@
+namespace Thrustline.Platform.Audio;
+
+/// <summary>
+/// The game's sounds, made by synthesis so the game needs no sound files: the jetpack's noise
+/// loop, the coin chime, the button click, and the menu and race music loops. Each clip is made
+/// once, on first use (or ahead of time by <see cref="Warm"/>), and shared; the same clip comes
+/// out on every machine.
+/// </summary>
+public static class SoundBank
+{
+    public const int SampleRate = 44100;
+
+    private static readonly Lazy<AudioClip> Jetpack = new(() => new AudioClip("Jetpack", SoundEffects.JetpackLoop(SampleRate), SampleRate));
+    private static readonly Lazy<AudioClip> Coin = new(() => new AudioClip("Coin", SoundEffects.CoinChime(SampleRate), SampleRate));
+    private static readonly Lazy<AudioClip> Click = new(() => new AudioClip("Click", SoundEffects.ButtonClick(SampleRate), SampleRate));
+    private static readonly Lazy<AudioClip> Menu = new(() => new AudioClip("MenuMusic", MenuTheme.Render(SampleRate), SampleRate));
+    private static readonly Lazy<AudioClip> Race = new(() => new AudioClip("RaceMusic", RaceTheme.Render(SampleRate), SampleRate));
+
+    /// <summary>A steady, airy rush for looping under the racer; its pitch follows the thrust.</summary>
+    public static AudioClip jetpackLoop => Jetpack.Value;
+
+    /// <summary>Two bright bell notes, rising.</summary>
+    public static AudioClip coinChime => Coin.Value;
+
+    /// <summary>A short, soft tick.</summary>
+    public static AudioClip buttonClick => Click.Value;
+
+    /// <summary>A calm loop of about 21 s.</summary>
+    public static AudioClip menuMusic => Menu.Value;
+
+    /// <summary>A driving loop of 15 s.</summary>
+    public static AudioClip raceMusic => Race.Value;
+
+    /// <summary>A clip by its name ("Jetpack", "Coin", "Click", "MenuMusic", "RaceMusic"), or none.</summary>
+    public static AudioClip? Get(string name) => name switch
+    {
+        "Jetpack" => jetpackLoop,
+        "Coin" => coinChime,
+        "Click" => buttonClick,
+        "MenuMusic" => menuMusic,
+        "RaceMusic" => raceMusic,
+        _ => null,
+    };
+
+    /// <summary>Makes every clip on a worker thread, so the first use costs nothing.</summary>
+    public static Task Warm() => Task.Run(static () =>
+    {
+        _ = jetpackLoop;
+        _ = coinChime;
+        _ = buttonClick;
+        _ = menuMusic;
+        _ = raceMusic;
+    });
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Thrustline.Platform.Rendering;
+
+/// <summary>
+/// Triangles to draw: positions, normals, texture coordinates and indices. Front faces wind
+/// clockwise seen from outside (the world has x right, y up and z forward), and
+/// <see cref="RecalculateNormals"/> follows the same rule. The renderer uploads a mesh once and
+/// again whenever <see cref="version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>The most vertices one mesh may have (indices are 16-bit on the GPU).</summary>
+    public const int MaxVertices = 65535;
+
+    private static readonly Lazy<Mesh>[] Primitives =
+    [
+        new(() => MeshShapes.Cube()),
+        new(() => MeshShapes.Sphere(24, 16)),
+        new(() => MeshShapes.Capsule(24, 8)),
+        new(() => MeshShapes.Cylinder(24)),
+        new(() => MeshShapes.Plane(10)),
+    ];
+
+    private static readonly Lazy<Mesh>[] CoarsePrimitives =
+    [
+        new(() => MeshShapes.Cube()),
+        new(() => MeshShapes.Sphere(12, 8)),
+        new(() => MeshShapes.Capsule(12, 4)),
+        new(() => MeshShapes.Cylinder(12)),
+        new(() => MeshShapes.Plane(1)),
+    ];
+
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private int[] _triangles = [];
+
+    public Mesh(string name = "Mesh") => this.name = name;
+
+    public string name { get; set; }
+
+    /// <summary>Which built-in shape this is, for the shared primitive meshes.</summary>
+    public PrimitiveType? primitive { get; private init; }
+
+    public ReadOnlySpan<Vector3> vertices => _vertices;
+
+    public ReadOnlySpan<Vector3> normals => _normals;
+
+    public ReadOnlySpan<Vector2> uv => _uv;
+
+    /// <summary>Three indices per triangle.</summary>
+    public ReadOnlySpan<int> triangles => _triangles;
+
+    public int vertexCount => _vertices.Length;
+
+    public Bounds bounds { get; private set; }
+
+    /// <summary>Bumped on every change of the data.</summary>
+    public int version { get; private set; }
+
+    /// <summary>The shared mesh of a built-in shape. Do not change it; copy it instead.</summary>
+    public static Mesh Get(PrimitiveType type) => Primitives[(int)type].Value;
+
+    /// <summary>A lighter version of a built-in shape, for where its detail cannot be seen (shadows).</summary>
+    public static Mesh GetCoarse(PrimitiveType type) => CoarsePrimitives[(int)type].Value;
+
+    /// <summary>Sets the whole mesh. Normals and texture coordinates may be left out (normals are
+    /// then computed, texture coordinates are zero).</summary>
+    public void SetData(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uv = null)
+    {
+        if (primitive != null) throw new InvalidOperationException($"The shared {primitive} mesh cannot be changed.");
+        Validate(vertices, triangles, normals, uv);
+        _vertices = vertices;
+        _triangles = triangles;
+        _uv = uv ?? new Vector2[vertices.Length];
+        if (normals != null) _normals = normals;
+        else RecalculateNormalsCore();
+        RecalculateBounds();
+        version++;
+    }
+
+    /// <summary>Smooth normals from the triangles (area-weighted).</summary>
+    public void RecalculateNormals()
+    {
+        if (primitive != null) throw new InvalidOperationException($"The shared {primitive} mesh cannot be changed.");
+        RecalculateNormalsCore();
+        version++;
+    }
+
+    private void RecalculateNormalsCore()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (var i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++)
+        {
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        }
+        _normals = n;
+    }
+
+    private void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            bounds = default;
+            return;
+        }
+        var min = _vertices[0];
+        var max = _vertices[0];
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        bounds = Bounds.FromMinMax(min, max);
+    }
+
+    private static void Validate(Vector3[] vertices, int[] triangles, Vector3[]? normals, Vector2[]? uv)
+    {
+        if (vertices.Length > MaxVertices) throw new ArgumentException($"A mesh may have at most {MaxVertices} vertices; this one has {vertices.Length}.", nameof(vertices));
+        if (triangles.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
+        if (normals != null && normals.Length != vertices.Length) throw new ArgumentException("One normal per vertex.", nameof(normals));
+        if (uv != null && uv.Length != vertices.Length) throw new ArgumentException("One texture coordinate per vertex.", nameof(uv));
+        foreach (var t in triangles)
+        {
+            if ((uint)t >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {t} is outside the {vertices.Length} vertices.", nameof(triangles));
+        }
+    }
+
+    internal static Mesh Built(PrimitiveType type, Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
+    {
+        Validate(vertices, triangles, normals, uv);
+        var m = new Mesh(type.ToString())
+        {
+            primitive = type,
+            _vertices = vertices,
+            _normals = normals,
+            _uv = uv,
+            _triangles = triangles,
+            version = 1,
+        };
+        m.RecalculateBounds();
+        return m;
+    }
+
+    public override string ToString() => $"{name} ({vertexCount} vertices)";
+}

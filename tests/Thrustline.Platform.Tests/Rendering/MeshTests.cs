@@ -1,0 +1,72 @@
+using System.Numerics;
+using Thrustline.Platform.Rendering;
+
+namespace Thrustline.Platform.Tests.RenderingTests;
+
+public class MeshTests
+{
+    public static TheoryData<PrimitiveType, Vector3> Shapes => new()
+    {
+        { PrimitiveType.Cube, new Vector3(0.5f, 0.5f, 0.5f) },
+        { PrimitiveType.Sphere, new Vector3(0.5f, 0.5f, 0.5f) },
+        { PrimitiveType.Capsule, new Vector3(0.5f, 1f, 0.5f) },
+        { PrimitiveType.Cylinder, new Vector3(0.5f, 1f, 0.5f) },
+        { PrimitiveType.Plane, new Vector3(5f, 0f, 5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Primitives_have_their_size_and_every_face_turned_outwards(PrimitiveType type, Vector3 extents)
+    {
+        Check(Mesh.Get(type), type, extents);
+        Check(Mesh.GetCoarse(type), type, extents);   // the shadow casters' version must match in size and facing
+        Assert.True(Mesh.GetCoarse(type).triangles.Length <= Mesh.Get(type).triangles.Length);
+    }
+
+    private static void Check(Mesh mesh, PrimitiveType type, Vector3 extents)
+    {
+        Assert.Equal(Vector3.Zero, mesh.bounds.center);
+        Assert.True(Vector3.Distance(extents, mesh.bounds.extents) < 1e-3f, $"{type} extents {mesh.bounds.extents}");
+
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var tris = mesh.triangles;
+        Assert.True(tris.Length >= 6);
+        for (var i = 0; i < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            // Clockwise seen from outside: the face normal of the winding agrees with the vertex normals.
+            Assert.True(Vector3.Dot(face, n[a] + n[b] + n[c]) > 0, $"{type} triangle {i / 3} faces inwards");
+        }
+        foreach (var normal in n) Assert.Equal(1f, normal.Length(), 1e-3f);
+    }
+
+    [Fact]
+    public void Generated_meshes_follow_the_same_winding_rule_and_reject_bad_indices()
+    {
+        var quad = new Mesh("Quad");
+        // Seen from −z (where a race camera stands): bottom-left, top-left, top-right, bottom-right.
+        quad.SetData([new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)], [0, 1, 2, 0, 2, 3]);
+        Assert.All(quad.normals.ToArray(), n => Assert.Equal(-Vector3.UnitZ, n));
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), quad.bounds.center);
+
+        var version = quad.version;
+        quad.RecalculateNormals();
+        Assert.True(quad.version > version);     // the renderer uploads it again
+
+        Assert.Throws<ArgumentException>(() => new Mesh().SetData([Vector3.Zero, Vector3.One], [0, 1, 2]));
+        Assert.Throws<ArgumentException>(() => new Mesh().SetData([Vector3.Zero, Vector3.One, Vector3.UnitX], [0, 1]));
+        Assert.Throws<InvalidOperationException>(() => Mesh.Get(PrimitiveType.Cube).RecalculateNormals());
+    }
+
+    [Fact]
+    public void Bounds_follow_a_transform()
+    {
+        var box = Mesh.Get(PrimitiveType.Cube).bounds;
+        var m = Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 0);
+        var moved = box.Transformed(m);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 0), moved.center) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0.5f, 1f), moved.extents) < 1e-4f);   // the long side now lies along z
+    }
+}
