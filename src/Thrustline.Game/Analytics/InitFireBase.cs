@@ -18,6 +18,9 @@ public sealed class InitFireBase : Behaviour
     /// <summary>The check and its hand-over to the main thread; done once the outcome is queued.</summary>
     internal Task? dependencyCheck;
 
+    /// <summary>The check has finished and its outcome is queued for the main thread.</summary>
+    public bool isCheckDone => dependencyCheck is { IsCompleted: true };
+
     protected override void Start()
     {
         var host = GameHost.Current!;

@@ -9,11 +9,17 @@ namespace Thrustline.Game.Content;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = "empty";
+    public const string DefaultScene = Levels.RaceTestScene.Name;
 
     public static void Register(GameHost host)
     {
         host.Scenes.Register("empty", -1, EmptyScene);
+        Racers.RacerContent.Register(host);
+        Screens.LoadingScreenTemplate.Register(host);
+        Course.CourseContent.Register(host);
+        Levels.RaceTestScene.Register(host.Scenes);
+        Dev.SandboxScene.Register(host.Scenes);
+        Dev.UiGalleryScene.Register(host.Scenes);
     }
 
     private static IEnumerable<float> EmptyScene(Scene scene)

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Thrustline.Platform.Logging;
+
+namespace Thrustline.Game.Content.Levels;
+
+/// <summary>
+/// Reads a level file. A file that is missing, too large, not JSON or not a valid level is
+/// reported with one log line naming the file and the first problem, and the built-in plain
+/// level (<see cref="Fallback"/>) takes its place, so the scene still runs.
+/// </summary>
+public static class LevelFile
+{
+    /// <summary>Level files are small; anything larger is not one.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        MaxDepth = 16,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelData Load(string path)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return Rejected(path, "the file does not exist");
+            if (info.Length > MaxBytes) return Rejected(path, $"it is {info.Length} bytes, more than a level file can be ({MaxBytes})");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Rejected(path, $"it cannot be read ({e.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads a level from JSON text; <paramref name="source"/> names it in the log.</summary>
+    public static LevelData Parse(string json, string source)
+    {
+        LevelData? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelData>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            return Rejected(source, $"it is not valid level JSON ({e.Message})");
+        }
+        if (level == null) return Rejected(source, "it holds no level");
+        var problem = LevelValidation.FirstProblem(level);
+        return problem == null ? level : Rejected(source, problem);
+    }
+
+    private static LevelData Rejected(string source, string problem)
+    {
+        Log.Warning($"Level file {source}: {problem}; using the built-in plain level.");
+        return Fallback();
+    }
+
+    /// <summary>A plain level with no hurdles: start, a run with a few coins, finish.</summary>
+    public static LevelData Fallback() => new()
+    {
+        name = "Plain run",
+        sections =
+        [
+            new SectionData { kind = SectionKinds.Start, length = 14f, waypoints = [new WaypointGroupData { x = 8f, lanes = [0.05f] }] },
+            new SectionData
+            {
+                kind = SectionKinds.Plain,
+                length = 40f,
+                waypoints = [new WaypointGroupData { x = 10f, lanes = [0.05f, 3f] }, new WaypointGroupData { x = 30f, lanes = [0.05f] }],
+                coins = [new CoinData { x = 12f, y = 1.2f }, new CoinData { x = 14f, y = 1.2f }, new CoinData { x = 16f, y = 1.2f }],
+            },
+            new SectionData { kind = SectionKinds.Finish, length = 30f, waypoints = [new WaypointGroupData { x = 14f, lanes = [0.05f] }] },
+        ],
+    };
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Thrustline.Game.Content.Course;
+
+namespace Thrustline.Game.Content.Levels;
+
+/// <summary>
+/// The rules a level must keep for its scene to build and its race to run: a start first and a
+/// finish last, sections of sensible length, hurdle sections with obstacles and a start point,
+/// finite numbers everywhere, safe-zone references that exist, no negative rewards.
+/// </summary>
+public static class LevelValidation
+{
+    public const float MaxSectionLength = 500f;
+    public const float MaxHeight = 40f;
+    public const float MaxLane = 20f;
+    public const int MaxObstacles = 40;
+    public const int MaxLanesPerGroup = 6;
+    public const float GroundClearance = 0.1f;
+
+    /// <summary>The first rule the level breaks, in words, or none.</summary>
+    public static string? FirstProblem(LevelData level)
+    {
+        if (level.reward < 0) return $"the reward {level.reward} is negative";
+        if (level.aiLanes is not { Length: >= 2 and <= 4 }) return "aiLanes needs 2 to 4 lanes (round 1 races two AI racers)";
+        foreach (var z in level.aiLanes)
+        {
+            if (!float.IsFinite(z) || MathF.Abs(z) > MaxLane || MathF.Abs(z) < 1f) return $"the AI lane {Text(z)} must lie 1 to {MaxLane} from the player's lane";
+        }
+        if (level.aiPlayers is not { Length: >= 2 }) return "aiPlayers needs at least 2 template names";
+        foreach (var name in level.aiPlayers)
+        {
+            if (string.IsNullOrWhiteSpace(name)) return "an aiPlayers entry is empty";
+        }
+        if (level.camera == null) return "camera is null";
+        if (CameraProblem(level.camera) is { } cameraProblem) return cameraProblem;
+
+        var sections = level.sections;
+        if (sections is not { Length: >= 2 }) return "a level needs at least a start and a finish section";
+        for (var i = 0; i < sections.Length; i++)
+        {
+            if (sections[i] == null) return $"section {i} is null";
+            if (SectionProblem(sections[i], i, sections.Length) is { } problem) return $"section {i} ({sections[i].kind}): {problem}";
+        }
+        return null;
+    }
+
+    private static string? CameraProblem(CameraData c)
+    {
+        if (!AllFinite(c.offSetX, c.offSetY, c.maxYLimit, c.speed, c.distance, c.pitch, c.fieldOfView)) return "a camera value is not a number";
+        if (c.speed < 0f) return "the camera speed is negative";
+        if (c.distance <= 0f) return "the camera distance must be positive";
+        if (c.fieldOfView is < 10f or > 120f) return "the camera's field of view must be 10 to 120 degrees";
+        return null;
+    }
+
+    private static string? SectionProblem(SectionData s, int index, int count)
+    {
+        if (s.kind == null || !SectionKinds.IsKnown(s.kind)) return $"the kind is not one of start, plain, pendulum, rotator, slider, wave, finish";
+        var first = index == 0;
+        var last = index == count - 1;
+        if (first != (s.kind == SectionKinds.Start)) return first ? "the first section must be the start" : "only the first section may be the start";
+        if (last != (s.kind == SectionKinds.Finish)) return last ? "the last section must be the finish" : "only the last section may be the finish";
+        if (!float.IsFinite(s.length) || s.length < 4f || s.length > MaxSectionLength) return $"the length {Text(s.length)} must be 4 to {MaxSectionLength}";
+        if (s.obstacles == null || s.safeZones == null || s.waypoints == null || s.coins == null) return "obstacles, safeZones, waypoints and coins must be lists";
+
+        var hurdle = SectionKinds.IsHurdle(s.kind);
+        if (hurdle && s.obstacles.Length == 0) return "a hurdle section needs at least one obstacle";
+        if (!hurdle && s.obstacles.Length > 0) return "only hurdle sections carry obstacles";
+        if (s.custom && !hurdle) return "only a hurdle section can be custom";
+        if (s.obstacles.Length > MaxObstacles) return $"more than {MaxObstacles} obstacles";
+        if (hurdle && (s.waypoints.Length == 0 || s.waypoints[0] is not { lanes.Length: > 0 }))
+            return "a hurdle section needs a first waypoint group with a lane (its start point)";
+
+        for (var i = 0; i < s.obstacles.Length; i++)
+        {
+            if (s.obstacles[i] is not { } o) return $"obstacle {i} is null";
+            if (ObstacleProblem(o, s) is { } p) return $"obstacle {i}: {p}";
+        }
+        for (var i = 0; i < s.safeZones.Length; i++)
+        {
+            var z = s.safeZones[i];
+            if (z == null) return $"safe zone {i} is null";
+            if (!AllFinite(z.x, z.y, z.width, z.height) || z.width <= 0f || z.height <= 0f) return $"safe zone {i} needs finite numbers and a positive size";
+            if (PlaceProblem(z.x, z.y, s.length) is { } p) return $"safe zone {i}: {p}";
+        }
+        float previousX = float.NegativeInfinity;
+        for (var i = 0; i < s.waypoints.Length; i++)
+        {
+            var g = s.waypoints[i];
+            if (g == null || g.lanes == null) return $"waypoint group {i} is null or has no lanes list";
+            if (g.lanes.Length is 0 or > MaxLanesPerGroup) return $"waypoint group {i} needs 1 to {MaxLanesPerGroup} lanes";
+            if (PlaceProblem(g.x, 0f, s.length) is { } p) return $"waypoint group {i}: {p}";
+            if (g.x < previousX) return $"waypoint group {i} lies before the one ahead of it (groups go in course order)";
+            previousX = g.x;
+            foreach (var y in g.lanes)
+            {
+                if (!float.IsFinite(y) || y < 0f || y > MaxHeight) return $"waypoint group {i}: the lane height {Text(y)} must be 0 to {MaxHeight}";
+            }
+            if (g.stopAt < -1 || g.stopAt >= s.safeZones.Length) return $"waypoint group {i} stops at safe zone {g.stopAt}, which the section does not have";
+        }
+        for (var i = 0; i < s.coins.Length; i++)
+        {
+            var c = s.coins[i];
+            if (c == null) return $"coin {i} is null";
+            if (c.reward < 0) return $"coin {i} has a negative reward";
+            if (PlaceProblem(c.x, c.y, s.length) is { } p) return $"coin {i}: {p}";
+        }
+        return null;
+    }
+
+    private static string? ObstacleProblem(ObstacleData o, SectionData s)
+    {
+        if (!AllFinite(o.x, o.y, o.size, o.width, o.delta, o.speed, o.spacing, o.phase, o.phaseStep, o.rate)) return "a value is not a number";
+        if (o.size <= 0f || o.width <= 0f) return "size and width must be positive";
+        if (PlaceProblem(o.x, o.y, s.length) is { } p) return p;
+        // Moving parts must clear the ground: one grinding along it would also count as a hit.
+        switch (s.kind)
+        {
+            case SectionKinds.Pendulum when o.y - o.size - HammerBuilder.HeadRadius < GroundClearance:
+                return "the hammer's barrel would touch the ground: y - size must leave room for it";
+            case SectionKinds.Rotator when o.count is < 1 or > 3:
+                return "a spinner has 1 to 3 bars";
+            case SectionKinds.Rotator when o.y - o.size / 2f < GroundClearance:
+                return "the bars would touch the ground: y must be more than half the size";
+            case SectionKinds.Slider when o.axis is not ("X_Axis" or "Y_Axis" or "Z_Axis"):
+                return $"the axis '{o.axis}' is not X_Axis, Y_Axis or Z_Axis";
+            case SectionKinds.Slider when o.y - o.size / 2f - (o.axis == "Y_Axis" ? MathF.Abs(o.delta) : 0f) < GroundClearance:
+                return "the wall would touch the ground at the bottom of its travel";
+            case SectionKinds.Wave when o.count is < 1 or > MaxObstacles || o.spacing <= 0f:
+                return $"a wave needs 1 to {MaxObstacles} blocks and a positive spacing";
+            case SectionKinds.Wave when o.y - o.size / 2f - MathF.Abs(o.delta) < GroundClearance:
+                return "the blocks would touch the ground at the bottom of the wave";
+        }
+        return null;
+    }
+
+    private static string? PlaceProblem(float x, float y, float length)
+    {
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return "the position is not a number";
+        if (x < 0f || x > length) return $"x {Text(x)} lies outside the section (0 to {Text(length)})";
+        if (y < -5f || y > MaxHeight) return $"y {Text(y)} must be -5 to {MaxHeight}";
+        return null;
+    }
+
+    private static bool AllFinite(params ReadOnlySpan<float> values)
+    {
+        foreach (var v in values)
+        {
+            if (!float.IsFinite(v)) return false;
+        }
+        return true;
+    }
+
+    private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
+}
