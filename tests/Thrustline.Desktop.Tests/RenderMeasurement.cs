@@ -15,7 +15,8 @@ namespace Thrustline.Desktop.Tests;
 /// level) and by plain Raylib DrawMesh calls, in one window at 1280 × 720. It prints the median
 /// frame times, their ratio, and our own CPU time per frame; it checks only that the scene was
 /// drawn whole and batched. Run it on purpose, optimised:
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Thrustline.Desktop.Tests -c Release --filter Category=Measure --logger "console;verbosity=detailed"
+/// THRUSTLINE_MEASURE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Thrustline.Desktop.Tests -c Release --filter Category=Measure --logger "console;verbosity=detailed"
+/// Without THRUSTLINE_MEASURE=1 it only says how to run it: it measures, it does not test.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Measure")]
@@ -28,6 +29,11 @@ public sealed unsafe class RenderMeasurement(ITestOutputHelper output)
     [Fact]
     public void Our_renderer_and_direct_raylib_calls_on_the_same_500_primitives()
     {
+        if (Environment.GetEnvironmentVariable("THRUSTLINE_MEASURE") != "1")
+        {
+            output.WriteLine("Measurement only: set THRUSTLINE_MEASURE=1 to take the figures.");
+            return;
+        }
         if (!WindowGate.Open(output)) return;
         var dir = Path.Combine(Path.GetTempPath(), "thrustline-measure", Guid.NewGuid().ToString("N"));
         var backend = new RaylibBackend(new WindowOptions { Fast = true, VSync = false, Host = new HostOptions { DataDirectory = dir } });
