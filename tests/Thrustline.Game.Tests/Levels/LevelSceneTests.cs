@@ -93,6 +93,7 @@ public sealed class LevelSceneTests
         level.Host.Scenes.LoadScene(RaceTestScene.Name);
         level.Host.RunFrame();
         var gm = GameManager.gm!;
+        new SceneObject("Hands").AddComponent<StartAndContinue>();
         Assert.True(level.Host.RunUntil(() => gm.gameStates == GameStates.GameStarted, 600));
         var finishX = One<EndPoint>().transform.position.X;
 
@@ -110,6 +111,7 @@ public sealed class LevelSceneTests
         level.Host.RunFrame();
         var gm = GameManager.gm!;
         new SceneObject("Pilot").AddComponent<HighFlyer>().player = gm.player!.GetComponent<PlayerControllerNew>();
+        new SceneObject("Hands").AddComponent<StartAndContinue>();
         var cashBefore = Platform.Storage.Prefs.GetInt(Constant.playerCash, 0);
 
         Assert.True(level.Host.RunUntil(() => gm.gameStates == GameStates.RoundComplete, 60 * 60), $"round 1 ended in {gm.gameStates}");
@@ -122,6 +124,26 @@ public sealed class LevelSceneTests
         var coins = LevelLibrary.For(level.Host).Load(RaceTestScene.Name).sections.Sum(s => s.coins.Sum(c => c.reward));
         Assert.InRange(Platform.Storage.Prefs.GetInt(Constant.playerCash, 0) - cashBefore, 2000, 2000 + coins);
         Assert.Equal(0, level.Host.ScriptErrors);
+    }
+
+    /// <summary>Does what the player does between races: taps start on the welcome panel and,
+    /// after a beat, the continue control of a result panel.</summary>
+    private sealed class StartAndContinue : Behaviour
+    {
+        private float shown;
+
+        protected override void Update()
+        {
+            var cm = CanvasManager.CM;
+            var gm = GameManager.gm;
+            if (cm == null || gm == null) return;
+            var welcome = gm.gameStates == GameStates.StartGame && cm.welcomePanel is { activeInHierarchy: true };
+            var result = cm.levelStatusPanel is { activeInHierarchy: true } &&
+                         gm.gameStates is GameStates.RoundComplete or GameStates.LevelFailed or GameStates.LevelCompleted;
+            shown = welcome || result ? shown + GameTime.deltaTime : 0f;
+            if (welcome && shown >= 0.5f) { shown = 0f; cm.StartGame(); }
+            else if (result && shown >= 3f) { shown = 0f; cm.levelStatusContinueBtn!.onClick.Invoke(); }
+        }
     }
 
     /// <summary>Holds the player's racer above every hurdle: it climbs at the start, then thrusts
