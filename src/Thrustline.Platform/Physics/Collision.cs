@@ -1,3 +1,4 @@
+using System.Numerics;
 using Thrustline.Platform.Core;
 
 namespace Thrustline.Platform.Physics;
@@ -12,5 +13,18 @@ public sealed class Collision
 
     public SceneObject gameObject => collider.gameObject;
 
+    /// <summary>The other collider's transform; <c>transform.root</c> is the top of its hierarchy.</summary>
     public Transform transform => collider.transform;
+
+    /// <summary>The rigid body the other collider rode on when the contact began, or none (static).</summary>
+    public Rigidbody? rigidbody { get; internal set; }
+
+    /// <summary>Where the contact began, in world space.</summary>
+    public Vector3 contactPoint { get; internal set; }
+
+    /// <summary>Unit contact normal at the start of the contact, pointing from the other collider towards this one.</summary>
+    public Vector3 normal { get; internal set; }
+
+    /// <summary>Velocity of this side minus that of the other side when the contact began.</summary>
+    public Vector3 relativeVelocity { get; internal set; }
 }

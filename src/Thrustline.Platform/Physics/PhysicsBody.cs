@@ -1,0 +1,145 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Thrustline.Platform.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Thrustline.Platform.Physics;
+
+/// <summary>
+/// One Jitter2 body and the transform it belongs to: a <see cref="Physics.Rigidbody"/>'s
+/// dynamic or kinematic body, or the static body of a collider that has no rigid body.
+/// Keeps the poses of the last two steps so drawing can interpolate between them.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, JBody body, Transform transform, Rigidbody? rigidbody)
+    {
+        World = world;
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        body.Tag = this;
+        body.BeginCollide += OnBeginCollide;
+        body.EndCollide += OnEndCollide;
+        SeenPoseVersion = transform.poseVersion;
+        ResetInterpolation(transform.position, transform.rotation);
+    }
+
+    public PhysicsWorld World { get; }
+
+    public JBody Body { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The owning behaviour; none for a static collider's body.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public bool IsStatic => Rigidbody == null;
+
+    /// <summary>Static, or asleep: such a body no longer produces broad-phase pairs.</summary>
+    public bool IsResting => Rigidbody == null || !Body.IsActive;
+
+    public readonly List<ColliderShape> Shapes = new(1);
+
+    /// <summary>1 on each world axis a dynamic body may move along, 0 where it is locked (all 1 otherwise).</summary>
+    public JVector FreeLinearAxes = JVector.One;
+
+    /// <summary>Bodies joined to this one by a joint that keeps them from colliding.</summary>
+    public readonly List<PhysicsBody> JointPartners = new(0);
+
+    /// <summary>The transform's pose version when the layer last wrote or read it.</summary>
+    public int SeenPoseVersion;
+
+    /// <summary>A kinematic body moved by MovePosition or MoveRotation writes its pose back after the step.</summary>
+    public bool WriteBack;
+
+    /// <summary>Number of ancestors of the transform; bodies are written parents first.</summary>
+    public int Depth;
+
+    /// <summary>Place in the world's table of static bodies (−1 for others).</summary>
+    public int StaticIndex = -1;
+
+    /// <summary>Registration order, to keep the body order stable within a depth.</summary>
+    public long Order;
+
+    public Vector3 PreviousPosition;
+    public Quaternion PreviousRotation;
+    public Vector3 CurrentPosition;
+    public Quaternion CurrentRotation;
+
+    public void ResetInterpolation(Vector3 position, Quaternion rotation)
+    {
+        PreviousPosition = CurrentPosition = position;
+        PreviousRotation = CurrentRotation = rotation;
+    }
+
+    public void RecordStepPose()
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = Body.Position.ToNumerics();
+        CurrentRotation = Body.Orientation.ToNumerics();
+    }
+
+    /// <summary>Friction and restitution of the body from its colliders (the larger values, as Jitter2 combines them).</summary>
+    public void RefreshMaterial()
+    {
+        var friction = 0f;
+        var restitution = 0f;
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var c = Shapes[i].Collider;
+            friction = MathF.Max(friction, c.friction);
+            restitution = MathF.Max(restitution, c.bounciness);
+        }
+        Body.Friction = friction;
+        Body.Restitution = restitution;
+    }
+
+    /// <summary>Refreshes <see cref="FreeLinearAxes"/> after a change of motion type or constraints.</summary>
+    public void RefreshFreeAxes()
+    {
+        var rb = Rigidbody;
+        if (rb == null || rb.isKinematic) { FreeLinearAxes = JVector.One; return; }
+        var c = rb.constraints;
+        FreeLinearAxes = new JVector(
+            (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+            (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+            (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+    }
+
+    public bool IsJoinedTo(PhysicsBody other)
+    {
+        var list = JointPartners;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == other) return true;
+        }
+        return false;
+    }
+
+    public static int DepthOf(Transform t)
+    {
+        var d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    // Jitter2 raises the pair's events on both bodies; the first body's copy is the one we keep.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body) World.Contacts.Begin(arbiter);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body) World.Contacts.End(arbiter);
+    }
+
+    public void Unsubscribe()
+    {
+        Body.BeginCollide -= OnBeginCollide;
+        Body.EndCollide -= OnEndCollide;
+    }
+}

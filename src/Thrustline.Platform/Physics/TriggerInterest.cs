@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Thrustline.Platform.Core;
+
+namespace Thrustline.Platform.Physics;
+
+/// <summary>Which trigger calls some behaviour on a collider's objects would receive.</summary>
+[Flags]
+internal enum TriggerCalls : byte
+{
+    None = 0,
+    Enter = 1,
+    Stay = 2,
+    Exit = 4,
+}
+
+/// <summary>
+/// Tells the trigger tracker which calls anyone would hear, so it neither tests pairs that
+/// nobody listens to nor queues stay calls that only reach empty hooks. Worked out per type
+/// once, and per collider again only when the behaviours on its objects change (a behaviour
+/// added or removed always changes the count or the last one on the list).
+/// </summary>
+internal struct TriggerInterest
+{
+    private static readonly ConcurrentDictionary<Type, TriggerCalls> ByType = new();
+
+    private long _generation;
+    private PhysicsBody? _owner;
+    private TriggerCalls _calls;
+
+    /// <summary>The calls heard on the collider's object and its body's object. <paramref name="generation"/>
+    /// changes whenever any behaviour of the host is added or destroyed, so between such changes
+    /// the answer is kept.</summary>
+    public TriggerCalls Calls(long generation, ColliderShape shape)
+    {
+        var owner = shape.Owner;
+        if (generation == _generation && owner == _owner) return _calls;
+        _generation = generation;
+        _owner = owner;
+        var self = shape.Collider.gameObject;
+        var body = owner?.Rigidbody?.gameObject;
+        _calls = Of(self.Behaviours) | (body == null || body == self ? TriggerCalls.None : Of(body.Behaviours));
+        return _calls;
+    }
+
+    private static TriggerCalls Of(IReadOnlyList<Behaviour> list)
+    {
+        var calls = TriggerCalls.None;
+        for (var i = 0; i < list.Count; i++) calls |= ByType.GetOrAdd(list[i].GetType(), Compute);
+        return calls;
+    }
+
+    private static TriggerCalls Compute(Type type)
+    {
+        var calls = TriggerCalls.None;
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter))) calls |= TriggerCalls.Enter;
+        if (Overrides(type, nameof(Behaviour.OnTriggerStay))) calls |= TriggerCalls.Stay;
+        if (Overrides(type, nameof(Behaviour.OnTriggerExit))) calls |= TriggerCalls.Exit;
+        return calls;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
+}
