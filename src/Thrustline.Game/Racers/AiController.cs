@@ -294,49 +294,17 @@ public sealed class AiController : Behaviour
     public void DisableRagDoll()
     {
         var firstCall = canSaveRagDoll;
-        _colliderScratch.Clear();
-        gameObject.GetComponentsInChildren(_colliderScratch);
-        var root = gameObject;
-        foreach (var bone in _colliderScratch)
-        {
-            if (bone.gameObject == root) continue;
-            bone.isTrigger = true;
-            bone.GetComponent<Rigidbody>()?.isKinematic = true;
-            if (canSaveRagDoll) ragDollColldiers.Add(bone);
-        }
+        RacerRagdoll.MakeBonesKinematicTriggers(gameObject, _colliderScratch, canSaveRagDoll ? ragDollColldiers : null);
         if (canSaveRagDoll) SaveRagDoll();
         canSaveRagDoll = false;
         if (!firstCall) ApplyRagDollTransform();
     }
 
-    public void SaveRagDoll()
-    {
-        foreach (var bone in ragDollColldiers) ragDolltransforms.Add(bone.transform);
-    }
+    public void SaveRagDoll() => RacerRagdoll.SaveTransforms(ragDollColldiers, ragDolltransforms);
 
     /// <summary>The racer goes limp and falls under physics.</summary>
-    public void EnableRagDoll()
-    {
-        GetComponent<Collider>()?.enabled = false;
-        (rb ?? GetComponent<Rigidbody>())?.isKinematic = true;
-        animator?.enabled = false;
-        foreach (var bone in ragDollColldiers)
-        {
-            bone.isTrigger = false;
-            bone.GetComponent<Rigidbody>()?.isKinematic = false;
-        }
-    }
+    public void EnableRagDoll() => RacerRagdoll.GoLimp(gameObject, rb ?? GetComponent<Rigidbody>(), animator, ragDollColldiers);
 
     /// <summary>Back to the animated body: the bones keep their pose until the animation takes them on.</summary>
-    public void ApplyRagDollTransform()
-    {
-        for (var i = 0; i < ragDollColldiers.Count; i++)
-        {
-            var bone = ragDollColldiers[i].transform;
-            bone.SetPositionAndRotation(ragDolltransforms[i].position, ragDolltransforms[i].rotation);
-        }
-        GetComponent<Collider>()?.enabled = true;
-        (rb ?? GetComponent<Rigidbody>())?.isKinematic = false;
-        animator?.enabled = true;
-    }
+    public void ApplyRagDollTransform() => RacerRagdoll.StandUp(gameObject, rb ?? GetComponent<Rigidbody>(), animator, ragDollColldiers, ragDolltransforms);
 }

@@ -242,48 +242,16 @@ public sealed class PlayerControllerNew : Behaviour
     /// made at creation, also collects them; later calls only switch them back.</summary>
     public void DisableRagDoll()
     {
-        _colliderScratch.Clear();
-        gameObject.GetComponentsInChildren(_colliderScratch);
-        var root = gameObject;
-        foreach (var bone in _colliderScratch)
-        {
-            if (bone.gameObject == root) continue;
-            bone.isTrigger = true;
-            bone.GetComponent<Rigidbody>()?.isKinematic = true;
-            if (canSaveRagDoll) ragDollColldiers.Add(bone);
-        }
+        RacerRagdoll.MakeBonesKinematicTriggers(gameObject, _colliderScratch, canSaveRagDoll ? ragDollColldiers : null);
         if (canSaveRagDoll) SaveRagDoll();
         canSaveRagDoll = false;
     }
 
-    public void SaveRagDoll()
-    {
-        foreach (var bone in ragDollColldiers) ragDolltransforms.Add(bone.transform);
-    }
+    public void SaveRagDoll() => RacerRagdoll.SaveTransforms(ragDollColldiers, ragDolltransforms);
 
     /// <summary>The racer goes limp and falls under physics.</summary>
-    public void EnableRagDoll()
-    {
-        GetComponent<Collider>()?.enabled = false;
-        rb?.isKinematic = true;
-        animator?.enabled = false;
-        foreach (var bone in ragDollColldiers)
-        {
-            bone.isTrigger = false;
-            bone.GetComponent<Rigidbody>()?.isKinematic = false;
-        }
-    }
+    public void EnableRagDoll() => RacerRagdoll.GoLimp(gameObject, rb, animator, ragDollColldiers);
 
     /// <summary>Back to the animated body: the bones keep their pose until the animation takes them on.</summary>
-    public void ApplyRagDollTransform()
-    {
-        for (var i = 0; i < ragDollColldiers.Count; i++)
-        {
-            var bone = ragDollColldiers[i].transform;
-            bone.SetPositionAndRotation(ragDolltransforms[i].position, ragDolltransforms[i].rotation);
-        }
-        GetComponent<Collider>()?.enabled = true;
-        rb?.isKinematic = false;
-        animator?.enabled = true;
-    }
+    public void ApplyRagDollTransform() => RacerRagdoll.StandUp(gameObject, rb, animator, ragDollColldiers, ragDolltransforms);
 }
