@@ -1,5 +1,6 @@
 using Thrustline.Desktop.Ui;
 using Thrustline.Game.Content;
+using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
@@ -51,8 +52,11 @@ public static class GameLauncher
             Log.Error($"Unknown scene '{name}'. Known scenes: {string.Join(", ", host.Scenes.Definitions.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} ({d.Name})" : d.Name))}");
             return false;
         }
+        StartupServices.Start(host);
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
+        if (run.Autoplay) Autopilot.Attach(host, run.Levels);
+        else if (run.Levels != null) Log.Warning("--levels counts levels the autopilot plays; add --autoplay.");
         return true;
     }
 }

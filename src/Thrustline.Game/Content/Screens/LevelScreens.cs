@@ -1,0 +1,71 @@
+using Thrustline.Game.Content.Racers;
+using Thrustline.Game.Frontend;
+using Thrustline.Game.Race;
+using Thrustline.Game.Racers;
+using Thrustline.Platform.Audio;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Rendering;
+using Thrustline.Platform.UI;
+
+namespace Thrustline.Game.Content.Screens;
+
+/// <summary>
+/// The in-race UI of a level: one canvas whose object carries the <see cref="CanvasManager"/>,
+/// the <see cref="PlayerMenu"/> that spawns the selected character, the <see cref="PlayerInputs"/>
+/// of the hold controls and the level's <see cref="AudioManager"/>. Below it, in draw order: the
+/// HUD, the welcome panel and the first-race guide, the result, failed and level-complete panels,
+/// pause and settings, and the full-screen fade cover on top of everything.
+/// </summary>
+public static class LevelScreens
+{
+    public const int DefaultReward = 2000;
+
+    /// <summary>Builds the level's screens in the scene being built. <paramref name="reward"/> is the
+    /// amount the level-complete panel shows (the level's reward).</summary>
+    public static CanvasManager Build(int reward = DefaultReward)
+    {
+        var canvasObject = new SceneObject(ScreenNames.Canvas);
+        canvasObject.AddComponent<Canvas>();
+        var cm = canvasObject.AddComponent<CanvasManager>();
+        var menu = canvasObject.AddComponent<PlayerMenu>();
+        var inputs = canvasObject.AddComponent<PlayerInputs>();
+        AddAudio(canvasObject);
+
+        var looks = CharacterLooks.All;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            menu.playerNames.Add(looks[i].name);
+            cm.playerHandleColors.Add(looks[i].handle);
+        }
+
+        var root = canvasObject.transform;
+        HudScreen.Build(root, cm, inputs);
+        PreRaceScreens.Build(root, cm);
+        ResultScreens.Build(root, cm, reward);
+        PauseScreens.Build(root, cm);
+        cm.fadeImage = FadeCover(root, cm);
+        return cm;
+    }
+
+    private static void AddAudio(SceneObject canvasObject)
+    {
+        var audio = canvasObject.AddComponent<AudioManager>();
+        audio.buttonClickAudio = SoundBank.buttonClick;
+        audio.gamePlayAudio = SoundBank.raceMusic;
+        audio.mainMenuAudio = SoundBank.menuMusic;
+        audio.audioSource = canvasObject.AddComponent<AudioSource>();
+        audio.audioSource.playOnAwake = false;
+        var coins = new SceneObject("Coin Audio", canvasObject.transform).AddComponent<AudioSource>();
+        coins.clip = SoundBank.coinChime;
+        coins.playOnAwake = false;
+        audio.coinAudioSource = coins;
+    }
+
+    /// <summary>Clear and letting touches through until the first fade.</summary>
+    private static Image FadeCover(Transform root, CanvasManager cm)
+    {
+        var cover = Ui.Backdrop(root, ScreenNames.FadeCover, cm.fadeOut);
+        cover.raycastTarget = false;
+        return cover;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Thrustline.Game.Race;
+using Thrustline.Game.Racers;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Logging;
+using Thrustline.Platform.UI;
+
+namespace Thrustline.Game.Diagnostics;
+
+/// <summary>
+/// A development and test tool that plays the game: it presses what a player would press (the
+/// guide's holds, start, continue, next level or restart) and flies the player with the two hold
+/// controls alone. It does nothing unless attached. With a level budget it quits once that many
+/// level scenes have been decided (their failed or level-complete panel shown).
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    public const string ObjectName = "Autopilot";
+
+    /// <summary>A beat before each tap, so the panel is seen (and a screenshot can catch it).</summary>
+    private const float TapDelay = 1f;
+
+    /// <summary>How long the guide's practice holds last.</summary>
+    private const float GuideHold = 0.5f;
+
+    /// <summary>The decided level stays on screen this long before the run quits.</summary>
+    private const float QuitDelay = 1f;
+
+    private readonly SafeZoneTiming _zones = new();
+    private AutopilotHands? _hands;
+    private AutopilotControls? _controls;
+    private CanvasManager? _decidedScreens;
+    private int _levelsDecided;
+    private Button? _waitingFor;
+    private float _waitingSince;
+    private float _quitAt = float.PositiveInfinity;
+
+    /// <summary>Levels to decide before quitting; none plays on.</summary>
+    public int? levels { get; private set; }
+
+    /// <summary>Level scenes decided so far.</summary>
+    public int levelsDecided => _levelsDecided;
+
+    /// <summary>Starts the autopilot on a host: an object that outlives every scene load.</summary>
+    public static Autopilot Attach(GameHost host, int? levels)
+    {
+        host.MakeCurrent();
+        var o = new SceneObject(ObjectName);
+        SceneObject.DontDestroyOnLoad(o);
+        var pilot = o.AddComponent<Autopilot>();
+        pilot.levels = levels;
+        if (host.Backend is HeadlessBackend headless) pilot._hands = new HeadlessHands(host, headless);
+        else
+        {
+            // This backend has no way to feed a synthetic pointer, so presses go to the buttons
+            // through the UI's own routing (covers and panels still block them).
+            pilot._hands = new RoutedHands(host);
+        }
+        var budget = levels is { } n ? n.ToString(CultureInfo.InvariantCulture) + " levels" : "no level limit";
+        Log.Info($"Autopilot: on ({budget}).");
+        return pilot;
+    }
+
+    protected override void Update()
+    {
+        var hands = _hands;
+        if (hands == null || hands.BeginFrame()) return;
+
+        if (GameTime.time >= _quitAt)
+        {
+            hands.Hold(null);
+            Log.Info($"Autopilot: {_levelsDecided} levels decided; quitting.");
+            GameHost.Current?.RequestQuit();
+            _quitAt = float.PositiveInfinity;
+            return;
+        }
+
+        var cm = CanvasManager.CM;
+        var gm = GameManager.gm;
+        if (cm == null || gm == null)
+        {
+            hands.Hold(null);
+            return;
+        }
+        if (_controls?.screens != cm)
+        {
+            _controls = AutopilotControls.Of(cm);
+            _zones.Clear();
+        }
+        _zones.Observe(GameTime.time);
+        Act(_controls, gm, hands);
+    }
+
+    private void Act(AutopilotControls c, GameManager gm, AutopilotHands hands)
+    {
+        var cm = c.screens;
+        if (IsShown(cm.levelFailed) || IsShown(cm.levelComplete))
+        {
+            NoteDecided(cm, IsShown(cm.levelComplete));
+            if (_quitAt < float.PositiveInfinity) hands.Hold(null);
+            else TapWhenReady(hands, IsShown(cm.levelComplete) ? c.nextLevel : c.restartAfterFailure);
+            return;
+        }
+        if (IsShown(cm.levelStatusPanel))
+        {
+            TapWhenReady(hands, c.continueButton);
+            return;
+        }
+        if (IsShown(cm.guidePopUp))
+        {
+            Practise(hands, IsShown(c.thrustGuide) ? c.thrustGuide : IsShown(c.stopGuide) ? c.stopGuide : null);
+            return;
+        }
+        if (IsShown(cm.welcomePanel))
+        {
+            TapWhenReady(hands, c.start);
+            return;
+        }
+        if (gm.gameStates == GameStates.GameStarted) Fly(c, gm, hands);
+        else hands.Hold(null);
+    }
+
+    /// <summary>Holds a guide button for a moment, then lets go, as the guide asks.</summary>
+    private void Practise(AutopilotHands hands, Button? button)
+    {
+        if (button == null)
+        {
+            hands.Hold(null);
+            return;
+        }
+        if (hands.down != button)
+        {
+            if (!Waited(button, TapDelay * 0.5f)) return;
+            hands.Hold(button);
+            _waitingSince = GameTime.time;
+            return;
+        }
+        if (GameTime.time - _waitingSince >= GuideHold) hands.Hold(null);
+    }
+
+    private void Fly(AutopilotControls c, GameManager gm, AutopilotHands hands)
+    {
+        var pc = gm.player?.GetComponent<PlayerControllerNew>();
+        if (pc == null || pc.isPlayerReIniting || !pc.isGameStarted || pc.rb == null)
+        {
+            hands.Hold(null);
+            return;
+        }
+        var position = pc.transform.position;
+        var next = AutopilotFlight.NextWaypoint(gm.aiHandler?.waypointHandler, position);
+        var velocity = pc.rb.velocity;
+        var wait = next != null && _zones.MustWait(next, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, next.position), GameTime.time);
+        var input = AutopilotFlight.Decide(position, velocity, next?.position, wait);
+        hands.Hold(input switch
+        {
+            FlightInput.Thrust => c.thrust,
+            FlightInput.Stop => c.stop,
+            _ => null,
+        });
+    }
+
+    private void TapWhenReady(AutopilotHands hands, Button? button)
+    {
+        if (button == null)
+        {
+            hands.Hold(null);
+            return;
+        }
+        if (!Waited(button, TapDelay)) return;
+        if (hands.Tap(button))
+        {
+            Log.Info($"Autopilot: tap {button.gameObject.name} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s.");
+            _waitingFor = null;
+        }
+    }
+
+    /// <summary>True once <paramref name="button"/> has been reachable for <paramref name="delay"/> seconds.</summary>
+    private bool Waited(Button button, float delay)
+    {
+        if (_waitingFor != button || !_hands!.CanReach(button))
+        {
+            _waitingFor = _hands!.CanReach(button) ? button : null;
+            _waitingSince = GameTime.time;
+            return false;
+        }
+        return GameTime.time - _waitingSince >= delay;
+    }
+
+    private void NoteDecided(CanvasManager cm, bool completed)
+    {
+        if (_decidedScreens == cm) return;
+        _decidedScreens = cm;
+        _levelsDecided++;
+        Log.Info($"Autopilot: level {(completed ? "complete" : "failed")} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
+        if (levels is { } n && _levelsDecided >= n) _quitAt = GameTime.time + QuitDelay;
+    }
+
+    private static bool IsShown(SceneObject? panel) => panel is { activeInHierarchy: true };
+
+    private static bool IsShown(Button? button) => button is { gameObject.activeInHierarchy: true };
+}

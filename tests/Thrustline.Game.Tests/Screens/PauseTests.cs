@@ -1,0 +1,84 @@
+using Thrustline.Game.Content.Screens;
+using Thrustline.Game.Frontend;
+using Thrustline.Game.Race;
+using Thrustline.Platform.Audio;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Storage;
+
+namespace Thrustline.Game.Tests.Screens;
+
+public sealed class PauseTests
+{
+    private sealed class CountingAds : CanvasManager.IAdsManager
+    {
+        public int interstitials;
+
+        public void ShowInterstitial() => interstitials++;
+    }
+
+    [Fact]
+    public void Pause_asks_for_an_interstitial_and_stops_the_clock_and_resume_starts_it_again()
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
+        f.Tap(ScreensFixture.Find(f.Cm.hUD!, ScreenNames.Pause));
+
+        Assert.True(f.Host.Capture!.Contains(CanvasManager.AdsManagerMissingLine));
+        Assert.Equal(0f, GameTime.timeScale);
+        var t = GameTime.time;
+        f.Host.RunFrames(10);
+        Assert.Equal(t, GameTime.time);
+
+        f.Tap(ScreensFixture.Find(f.Cm.pausePanel!, ScreenNames.Resume));
+        Assert.Equal(1f, GameTime.timeScale);
+        Assert.False(f.Cm.pausePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void With_an_ad_facade_running_the_interstitial_goes_to_it()
+    {
+        using var f = new ScreensOnly();
+        var ads = new CountingAds();
+        f.Host.SetService<CanvasManager.IAdsManager>(ads);
+
+        f.Cm.Pause();
+
+        Assert.Equal(1, ads.interstitials);
+        Assert.False(f.Host.Capture!.Contains(CanvasManager.AdsManagerMissingLine));
+    }
+
+    [Theory]
+    [InlineData("Stop", 0f)]
+    [InlineData("Resume", 1f)]
+    [InlineData("stop", 0.5f)]
+    [InlineData("", 0.5f)]
+    public void SettingsPause_stops_or_resumes_the_clock_and_ignores_any_other_text(string status, float expected)
+    {
+        using var f = new ScreensOnly();
+        GameTime.timeScale = 0.5f;
+
+        f.Cm.SettingsPause(status);
+
+        Assert.Equal(expected, GameTime.timeScale);
+    }
+
+    [Fact]
+    public void The_level_settings_panel_pauses_while_open_and_its_sound_switch_is_stored_and_heard()
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
+        f.Tap(ScreensFixture.Find(f.Cm.hUD!, ScreenNames.Settings));
+        var panel = Enumerable.Range(0, f.Cm.transform.childCount).Select(i => f.Cm.transform.GetChild(i).gameObject)
+            .Single(o => o.name == ScreenNames.SettingsPanel);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0f, GameTime.timeScale);
+
+        f.Tap(ScreensFixture.Find(panel, ScreenNames.Sound));
+        Assert.Equal(0, Prefs.GetInt(Constant.SoundVolume, 1));
+        Assert.Equal(0f, AudioListener.volume);
+
+        f.Tap(ScreensFixture.Find(panel, ScreenNames.Close));
+        Assert.False(panel.activeSelf);
+        Assert.Equal(1f, GameTime.timeScale);
+    }
+}
