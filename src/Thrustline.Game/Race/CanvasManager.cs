@@ -276,6 +276,7 @@ public sealed class CanvasManager : Behaviour
 
     public void NextLevel()
     {
+        if (StayInDevelopmentScene(Prefs.GetInt(Constant.levelSelected, 1) + sceneOffset)) return;
         MakeLoadingScreen();
         Log.Info(Prefs.GetInt(Constant.levelSelected, 1).ToString(CultureInfo.InvariantCulture));
         LoadLevelWithDelay(0f, Prefs.GetInt(Constant.levelSelected, 1) + sceneOffset);
@@ -283,8 +284,21 @@ public sealed class CanvasManager : Behaviour
 
     public void Home()
     {
+        if (StayInDevelopmentScene(MainMenuIndex)) return;
         MakeLoadingScreen();
         LoadLevelWithDelay(0f, MainMenuIndex);
+    }
+
+    /// <summary>A development scene may be played before the scene it leads to is in the build:
+    /// then it starts over instead of leaving the player on a panel whose button does nothing.</summary>
+    private bool StayInDevelopmentScene(int sceneIndex)
+    {
+        var active = Host.Scenes.Active;
+        if (active.buildIndex >= 0 || Host.Scenes.Find(sceneIndex) != null) return false;
+        Log.Warning($"Scene {sceneIndex} is not in the build; {active.name} starts over.");
+        GameTime.timeScale = 1f;
+        Host.Scenes.LoadScene(active.name);
+        return true;
     }
 
     private void MakeLoadingScreen() => loadingScreen_ = Templates.Instantiate(LoadingScreenTemplate);

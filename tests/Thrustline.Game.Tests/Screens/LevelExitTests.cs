@@ -65,6 +65,27 @@ public sealed class LevelExitTests
     }
 
     [Theory]
+    [InlineData(ScreenNames.Home, false)]
+    [InlineData(ScreenNames.NextLevel, true)]
+    public void Leaving_a_development_scene_for_a_scene_not_in_the_build_starts_it_over(string control, bool completed)
+    {
+        using var f = new ScreensFixture(developmentOnly: true);
+        if (completed) f.CompleteLevel();
+        else f.FailLevel();
+        var panel = completed ? f.Cm.levelComplete! : f.Cm.levelFailed!;
+        var before = f.Host.Scenes.Active;
+
+        f.Tap(ScreensFixture.Find(panel, control));
+        f.Host.RunFrames(2);
+
+        Assert.NotSame(before, f.Host.Scenes.Active);
+        Assert.Equal(ScreensFixture.DevelopmentScene, f.Host.Scenes.Active.name);
+        Assert.Contains(f.Host.Capture!.Lines, l => l.Contains("is not in the build", StringComparison.Ordinal));
+        f.RunToWelcome();
+        Assert.True(f.Cm.welcomePanel!.activeSelf);
+    }
+
+    [Theory]
     [InlineData(1, 3)]
     [InlineData(10, 12)]
     [InlineData(11, 2)]

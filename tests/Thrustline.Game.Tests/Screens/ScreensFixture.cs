@@ -33,8 +33,9 @@ internal sealed class ScreensFixture : IDisposable
     public const string DevelopmentScene = "level dev";
 
     /// <summary>Starts at a build index, or (with <paramref name="development"/>) in a copy of the level
-    /// registered as a development scene, which has no build index.</summary>
-    public ScreensFixture(int startIndex = FirstLevelIndex, Action? seedStore = null, bool development = false)
+    /// registered as a development scene, which has no build index; <paramref name="developmentOnly"/>
+    /// leaves the menu and the level scenes out of the build.</summary>
+    public ScreensFixture(int startIndex = FirstLevelIndex, Action? seedStore = null, bool development = false, bool developmentOnly = false)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = 3 });
@@ -48,10 +49,13 @@ internal sealed class ScreensFixture : IDisposable
         Host.Templates.Register("Ai Players/Red", () => StillRacer("Red"));
         Host.Templates.Register("Ai Players/Blue", () => StillRacer("Blue"));
 
-        Host.Scenes.Register("menu", 1, EmptyScene);
-        for (var level = 1; level <= 11; level++) Host.Scenes.Register($"level {level}", level + 1, BuildLevel);
+        if (!developmentOnly)
+        {
+            Host.Scenes.Register("menu", 1, EmptyScene);
+            for (var level = 1; level <= 11; level++) Host.Scenes.Register($"level {level}", level + 1, BuildLevel);
+        }
         Host.Scenes.Register(DevelopmentScene, -1, BuildLevel);
-        if (development) Host.Scenes.LoadScene(DevelopmentScene);
+        if (development || developmentOnly) Host.Scenes.LoadScene(DevelopmentScene);
         else Host.Scenes.LoadScene(startIndex);
     }
 
