@@ -25,27 +25,42 @@ public static class CommandLine
         {
             headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels,
         };
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 320) r.AddError("--width must be at least 320."); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 240) r.AddError("--height must be at least 240."); });
-        maxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds must be positive."); });
-        levels.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--levels must be positive."); });
         root.Subcommands.Add(PrefsCommand.Create());
-        root.SetAction(parse => run(new RunOptions
+        root.SetAction(parse =>
         {
-            Headless = parse.GetValue(headless),
-            DataDir = parse.GetValue(dataDir),
-            Scene = parse.GetValue(scene),
-            Seed = parse.GetValue(seed),
-            MaxSeconds = parse.GetValue(maxSeconds),
-            Fast = parse.GetValue(fast),
-            Width = parse.GetValue(width),
-            Height = parse.GetValue(height),
-            Fullscreen = parse.GetValue(fullscreen),
-            Screenshot = parse.GetValue(screenshot),
-            ScreenshotAt = parse.GetValue(screenshotAt),
-            Autoplay = parse.GetValue(autoplay),
-            Levels = parse.GetValue(levels),
-        }));
+            // Ranges are checked here, once every value has parsed.
+            var problem = RangeProblem(parse.GetValue(width), parse.GetValue(height), parse.GetValue(maxSeconds), parse.GetValue(levels), parse.GetValue(screenshotAt));
+            if (problem != null)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            return run(new RunOptions
+            {
+                Headless = parse.GetValue(headless),
+                DataDir = parse.GetValue(dataDir),
+                Scene = parse.GetValue(scene),
+                Seed = parse.GetValue(seed),
+                MaxSeconds = parse.GetValue(maxSeconds),
+                Fast = parse.GetValue(fast),
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                Fullscreen = parse.GetValue(fullscreen),
+                Screenshot = parse.GetValue(screenshot),
+                ScreenshotAt = parse.GetValue(screenshotAt),
+                Autoplay = parse.GetValue(autoplay),
+                Levels = parse.GetValue(levels),
+            });
+        });
         return root;
+    }
+
+    private static string? RangeProblem(int width, int height, float? maxSeconds, int? levels, float screenshotAt)
+    {
+        if (width < 320 || height < 240) return "--width and --height must be at least 320 and 240.";
+        if (maxSeconds is { } m && !(m > 0)) return "--max-seconds must be a positive number of seconds.";
+        if (levels is <= 0) return "--levels must be at least 1.";
+        if (!(screenshotAt >= 0)) return "--screenshot-at must be zero or more seconds.";
+        return null;
     }
 }
