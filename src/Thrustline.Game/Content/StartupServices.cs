@@ -1,5 +1,7 @@
 using Thrustline.Game.Analytics;
+using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Services;
 
 namespace Thrustline.Game.Content;
 
@@ -15,6 +17,8 @@ public static class StartupServices
     /// <summary>Creates the services object and waits (a few frames at most) for the dependency check.</summary>
     public static void Start(GameHost host, int maxFrames = 600)
     {
+        // Store links are built on the store host of the game's settings.
+        host.SetService(AnalyticsSettings.For(host) with { StoreHost = Constant.storeHost });
         InitFireBase init;
         using (host.DeferHooks())
         {
