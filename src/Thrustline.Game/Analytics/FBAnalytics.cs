@@ -5,13 +5,15 @@ namespace Thrustline.Game.Analytics;
 
 /// <summary>
 /// Starts the app-events service and signals app activation once it is up and at every
-/// return to the foreground while it is up. Lives for the whole run.
+/// return to the foreground while it is up. Lives for the whole run. On the iPhone branch it
+/// also asks for 60 frames per second.
 /// </summary>
 public sealed class FBAnalytics : Behaviour
 {
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
+        if (Device.platform == RuntimePlatform.IPhonePlayer) Device.targetFrameRate = 60;
         AppEvents.Initialize(InitCallback);
     }
 

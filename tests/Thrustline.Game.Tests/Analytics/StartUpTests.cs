@@ -1,5 +1,6 @@
 using Thrustline.Game.Analytics;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Services;
 
@@ -86,5 +87,17 @@ public class StartUpTests
 
         a.Host.RunFrame();
         Assert.Equal(1, Activations(a));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.IPhonePlayer, 60)]
+    [InlineData(RuntimePlatform.Android, -1)]
+    public void Only_the_iPhone_branch_asks_for_sixty_frames_per_second(RuntimePlatform platform, int expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
+        using var host = new GameHost(new HostOptions { DataDirectory = dir, Platform = platform });
+        host.SetService(new AnalyticsSettings());
+        new SceneObject("FBAnalytics").AddComponent<FBAnalytics>();
+        Assert.Equal(expected, host.TargetFrameRate);
     }
 }
