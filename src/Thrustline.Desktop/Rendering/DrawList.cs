@@ -43,10 +43,11 @@ internal sealed class DrawList : IDisposable
     {
         Reset();
         var mask = camera.cullingMask;
+        var poses = world.Poses;
         foreach (var r in world.Renderers)
         {
             if (r.mesh == null || (mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-            var worldMatrix = r.transform.localToWorldMatrix;
+            var worldMatrix = poses.GetDrawMatrix(r.transform);
             var box = r.mesh.bounds.Transformed(worldMatrix);
             var seen = view.Intersects(box);
             var casts = r.castShadows && shadowBox is { } sb && sb.Intersects(box);

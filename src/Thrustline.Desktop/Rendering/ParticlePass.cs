@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Thrustline.Platform.Effects;
+using DrawPoses = Thrustline.Platform.Rendering.DrawPoses;
 using RenderWorld = Thrustline.Platform.Rendering.RenderWorld;
 using Shader = Raylib_cs.Shader;
 
@@ -145,22 +146,23 @@ internal sealed unsafe class ParticlePass : IDisposable
         _additiveCount = 0;
         foreach (var e in world.ParticleEffects)
         {
-            if (e.blend == ParticleBlend.Additive && Visible(e, cullingMask)) _additiveCount = Write(e, _additiveCount);
+            if (e.blend == ParticleBlend.Additive && Visible(e, cullingMask)) _additiveCount = Write(world.Poses, e, _additiveCount);
         }
         var end = _additiveCount;
         foreach (var e in world.ParticleEffects)
         {
-            if (e.blend == ParticleBlend.Alpha && Visible(e, cullingMask)) end = Write(e, end);
+            if (e.blend == ParticleBlend.Alpha && Visible(e, cullingMask)) end = Write(world.Poses, e, end);
         }
         _alphaCount = end - _additiveCount;
     }
 
     private static bool Visible(ParticleEffect e, int mask) => e.particleCount > 0 && (mask & (1 << (e.gameObject.layer & 31))) != 0;
 
-    private int Write(ParticleEffect e, int at)
+    private int Write(DrawPoses poses, ParticleEffect e, int at)
     {
         var local = e.simulationSpace == ParticleSpace.Local;
-        var m = local ? e.transform.localToWorldMatrix : Matrix4x4.Identity;
+        // Local particles ride with their emitter, as drawn (a racer's flame stays on its nozzle).
+        var m = local ? poses.GetDrawMatrix(e.transform) : Matrix4x4.Identity;
         var scale = local ? MathF.Max(e.transform.lossyScale.X, MathF.Max(e.transform.lossyScale.Y, e.transform.lossyScale.Z)) : 1f;
         foreach (ref readonly var p in e.particles)
         {

@@ -38,6 +38,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _stats = default;
         var world = RenderWorld.Of(host);
+        // Once per frame, so every camera draws the bodies at the same in-between poses.
+        world.Poses.Prepare();
         var quality = GraphicsQuality.Of(host);
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0 || width <= 0 || height <= 0)

@@ -19,6 +19,7 @@ public sealed class RenderWorld
 
     private RenderWorld(GameHost host)
     {
+        Poses = new DrawPoses(host);
         // Direct draws last one frame.
         host.FrameEnded += static h => Of(h).directDraws.Clear();
     }
@@ -26,6 +27,9 @@ public sealed class RenderWorld
     public static RenderWorld Of(GameHost host) => host.GetOrAddService(static h => new RenderWorld(h));
 
     internal static RenderWorld Current => Of(GameHost.Current ?? throw new InvalidOperationException("No GameHost is running."));
+
+    /// <summary>Where this frame's transforms are drawn (physics-driven ones between their last two steps).</summary>
+    public DrawPoses Poses { get; }
 
     // Spans, so the renderer walks them without an enumerator; read them within a frame, do not keep them.
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
