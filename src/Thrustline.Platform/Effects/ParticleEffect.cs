@@ -15,7 +15,10 @@ public sealed class ParticleEffect : Behaviour
 {
     private static readonly Vector3 WorldGravity = new(0, -9.81f, 0);
 
-    private Particle[] _pool = new Particle[1000];
+    // Made at its final size on the first emit: effects are built and then sized, and a default
+    // pool made up front would be thrown away (about 70 KB per effect instantiated mid-race).
+    private Particle[] _pool = [];
+    private int _maxParticles = 1000;
     private int _count;
     private float _cycleTime;
     private float _emitCarry;
@@ -66,12 +69,13 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The size of the pool. Changing it clears the live particles.</summary>
     public int maxParticles
     {
-        get => _pool.Length;
+        get => _maxParticles;
         set
         {
             var n = Math.Max(1, value);
-            if (n == _pool.Length) return;
-            _pool = new Particle[n];
+            if (n == _maxParticles) return;
+            _maxParticles = n;
+            _pool = [];
             _count = 0;
         }
     }
@@ -118,6 +122,7 @@ public sealed class ParticleEffect : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
+        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
         Seed();
         var world = simulationSpace == ParticleSpace.World;
         var rotation = transform.rotation;
@@ -183,7 +188,7 @@ public sealed class ParticleEffect : Behaviour
         var n = (int)_emitCarry;
         _emitCarry -= n;
         // A full pool drops what it cannot hold rather than saving it up.
-        Emit(Math.Min(n, _pool.Length - _count));
+        Emit(Math.Min(n, _maxParticles - _count));
     }
 
     private void Simulate(float dt)

@@ -38,6 +38,24 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Resizing_a_playing_pool_clears_it_and_it_refills_to_the_new_size()
+    {
+        using var t = new TestHost();
+        var fx = MakeEffect(rate: 100_000f, lifetime: 10f);
+        t.Host.RunFrames(3);
+        Assert.Equal(1000, fx.maxParticles);
+        Assert.Equal(1000, fx.particleCount);    // the default pool, filled
+
+        fx.maxParticles = 20;
+        Assert.Equal(20, fx.maxParticles);
+        Assert.Equal(0, fx.particleCount);
+
+        t.Host.RunFrames(3);
+        Assert.Equal(20, fx.particleCount);
+        Assert.Equal(20, fx.particles.Length);
+    }
+
+    [Fact]
     public void Switching_emission_off_lets_live_particles_finish_and_on_again_resumes()
     {
         using var t = new TestHost();
