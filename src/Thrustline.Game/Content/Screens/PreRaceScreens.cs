@@ -55,7 +55,8 @@ internal static class PreRaceScreens
     {
         var step = Ui.Panel(guide, name);
         var t = step.transform;
-        var card = Ui.Box(t, "Card", Ui.Centre, new Vector2(0f, 120f), new Vector2(720f, 150f), Card, PanelRadius).transform;
+        // Opaque and a little larger than the welcome card it sits on, so that card doesn't show through.
+        var card = Ui.Box(t, "Card", Ui.Centre, new Vector2(0f, 120f), new Vector2(880f, 200f), Card.WithAlpha(1f), PanelRadius).transform;
         Ui.Label(card, "Line", line, Ui.Centre, new Vector2(0f, 22f), new Vector2(660f, 70f), 54, Ink, bold: true);
         Ui.Label(card, "Sub", "a practice run: nothing counts yet", Ui.Centre, new Vector2(0f, -38f), new Vector2(660f, 36f), SmallSize, Muted);
         var pointerAt = corner.X > 0.5f ? new Vector2(-260f, 110f) : new Vector2(260f, 110f);
