@@ -52,6 +52,8 @@ public sealed class RaylibBackend : IHostBackend
 
     public bool QuitRequested { get; private set; }
 
+    public BackendCapabilities Capabilities => BackendCapabilities.WallClock | BackendCapabilities.OpensLinks;
+
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>What the last frame drew.</summary>
@@ -94,7 +96,6 @@ public sealed class RaylibBackend : IHostBackend
         // Said here rather than at opening, so it reaches the host's log and player.log.
         if (!_audioDevice) Log.Warning("No audio device: the game runs silent.");
         AudioMixer.Of(host).UseOutput(new RaylibAudioOutput(_audioDevice));
-        _ = SoundBank.Warm();
         _frameClock.Restart();
     }
 
