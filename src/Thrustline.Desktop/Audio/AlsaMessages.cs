@@ -13,11 +13,6 @@ internal static unsafe class AlsaMessages
 {
     private const string Library = "libasound.so.2";
 
-    private static int _dropped;
-
-    /// <summary>Lines libasound reported since <see cref="Quieten"/>.</summary>
-    public static int Dropped => Volatile.Read(ref _dropped);
-
     /// <summary>Installs the handler; false where there is no libasound (or it refused).</summary>
     public static bool Quieten()
     {
@@ -30,8 +25,10 @@ internal static unsafe class AlsaMessages
     }
 
     // libasound calls this as a C variadic function; the variable part is never read, which the
-    // x86-64 and arm64 calling conventions on Linux allow.
+    // x86-64 and arm64 calling conventions on Linux allow. Whether the device opened is told by
+    // Raylib, so the message itself is not needed.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnError(sbyte* file, int line, sbyte* function, int error, sbyte* format) =>
-        Interlocked.Increment(ref _dropped);
+    private static void OnError(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+    {
+    }
 }
