@@ -8,6 +8,7 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
+using Thrustline.Game.Content.Racers;
 using Thrustline.Platform.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using HingeJoint = Thrustline.Platform.Physics.HingeJoint;
@@ -226,7 +227,7 @@ public class PhysicsStepBenchmark
             capsule.height = 1.8f;
             var rb = root.AddComponent<Rigidbody>();
             rb.mass = 5f;
-            rb.constraints = RigidbodyConstraints.RacerPlane;
+            rb.constraints = RacerPlane.Constraints;
             var bones = new Rigidbody[CoursePlan.Bones.Length];
             for (var i = 0; i < bones.Length; i++)
             {

@@ -11,6 +11,7 @@ using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Input;
 using Thrustline.Platform.Logging;
+using Thrustline.Platform.UI;
 
 namespace Thrustline.Desktop;
 
@@ -33,7 +34,7 @@ public sealed class RaylibBackend : IHostBackend
     private bool _focused = true;
     private bool _screenshotKey;
     private bool _requestTaken;
-    private bool _firstFrameLogged;
+    private readonly StartupFigure _startup = new();
     private int _windowedWidth, _windowedHeight;
     private int _appliedFrameRate = -2;
 
@@ -51,6 +52,8 @@ public sealed class RaylibBackend : IHostBackend
     public ScreenshotRequest? Screenshot { get; set; }
 
     public bool QuitRequested { get; private set; }
+
+    public BackendCapabilities Capabilities => BackendCapabilities.WallClock | BackendCapabilities.OpensLinks;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -84,8 +87,18 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleFullscreen();
         _renderer = new SceneRenderer();
+        OpenAudioDevice();
+    }
+
+    /// <summary>Without a device, the one line said at <see cref="Attach"/> stands for the sound
+    /// library's complaints: libasound's lines and Raylib's own warnings are not printed.</summary>
+    private void OpenAudioDevice()
+    {
+        AlsaMessages.Quieten();
+        RaylibLog.Hold();
         Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
+        RaylibLog.Release(drop: !_audioDevice);
     }
 
     public void Attach(GameHost host)
@@ -94,7 +107,7 @@ public sealed class RaylibBackend : IHostBackend
         // Said here rather than at opening, so it reaches the host's log and player.log.
         if (!_audioDevice) Log.Warning("No audio device: the game runs silent.");
         AudioMixer.Of(host).UseOutput(new RaylibAudioOutput(_audioDevice));
-        _ = SoundBank.Warm();
+        _startup.Attach(host);
         _frameClock.Restart();
     }
 
@@ -141,13 +154,13 @@ public sealed class RaylibBackend : IHostBackend
         var presenting = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         LastPresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
-        if (!_firstFrameLogged)
-        {
-            _firstFrameLogged = true;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after the process started.");
-        }
+        if (!_startup.Taken) _startup.FramePresented(DrewContent(host));
     }
+
+    private bool DrewContent(GameHost host) =>
+        LastStats.Objects > 0 ||
+        host.GetService<UiSystem>() is { elementCount: > 0 } ||
+        host.GetService<ImmediateGui>() is { labelCount: > 0 };
 
     /// <summary>Waits for the game's target frame rate (or the window's own, when the game leaves it to the display); never in fast runs.</summary>
     private void PaceTo(int gameRate)

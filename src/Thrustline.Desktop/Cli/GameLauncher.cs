@@ -1,5 +1,6 @@
 using Thrustline.Desktop.Ui;
 using Thrustline.Game.Content;
+using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
@@ -38,6 +39,8 @@ public static class GameLauncher
         {
             var drawer = new UiDrawer(backend.FontForPixelSize, backend.BoldFontForPixelSize);
             backend.UiPass = drawer.Draw;
+            // The music takes a moment to make; a worker makes it while the first scene loads.
+            _ = SoundBank.Warm();
         });
     }
 

@@ -1,7 +1,7 @@
 namespace Thrustline.Platform.Audio;
 
 /// <summary>Note numbers as on a keyboard: 69 is the A above middle C (440 Hz), one step a semitone.</summary>
-internal static class Pitch
+public static class Pitch
 {
     public static double Hz(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
 }

@@ -5,7 +5,7 @@ namespace Thrustline.Platform.Audio;
 /// noise. A looping track wraps every note's tail round to its start, so the loop has no seam.
 /// Noise comes from a fixed seed: the same track is made every time.
 /// </summary>
-internal sealed class SynthTrack
+public sealed class SynthTrack
 {
     private readonly float[] _buffer;
     private readonly bool _wrap;

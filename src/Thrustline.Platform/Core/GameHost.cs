@@ -30,7 +30,7 @@ public sealed class GameHost : IDisposable
         DataDirectory = Path.GetFullPath(Options.DataDirectory ?? DataFolder.PerUserDefault());
         Platform = Options.Platform;
         Random = new Random(Options.Seed);
-        Clock = new GameClock { useFrameTimeAsReal = Options.Deterministic && Backend is HeadlessBackend };
+        Clock = new GameClock { useFrameTimeAsReal = Options.Deterministic && !Backend.Capabilities.HasFlag(BackendCapabilities.WallClock) };
         Logger = new Logger();
         if (Options.CaptureLog) Logger.AddSink(Capture = new LogCapture());
         if (Options.LogToConsole) Logger.AddSink(new ConsoleLogSink());

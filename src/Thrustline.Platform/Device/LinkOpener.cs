@@ -32,7 +32,10 @@ public sealed class LinkOpener
     }
 
     public static LinkOpener For(GameHost host) =>
-        host.GetOrAddService(h => new LinkOpener(h.Logger, h.Backend is HeadlessBackend));
+        host.GetOrAddService(h => new LinkOpener(h.Logger, !h.Backend.Capabilities.HasFlag(BackendCapabilities.OpensLinks)));
+
+    /// <summary>True where links are only logged: the backend cannot open them.</summary>
+    public bool LogsOnly => _headless;
 
     /// <summary>Opens <paramref name="url"/> through the running host's opener.</summary>
     public static bool OpenURL(string? url) =>

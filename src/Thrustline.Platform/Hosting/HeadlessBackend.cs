@@ -18,6 +18,9 @@ public sealed class HeadlessBackend : IHostBackend
 
     public float FrameTime { get; set; }
 
+    /// <summary>None by default: its clock is its frame time and links stay in the log.</summary>
+    public BackendCapabilities Capabilities { get; init; }
+
     public bool QuitRequested { get; set; }
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);

@@ -13,6 +13,9 @@ public interface IHostBackend : IDisposable
     /// <summary>The window was closed or the run should end.</summary>
     bool QuitRequested { get; }
 
+    /// <summary>What this backend can do.</summary>
+    BackendCapabilities Capabilities { get; }
+
     /// <summary>Screen size in pixels.</summary>
     Vector2 ScreenSize { get; }
 

@@ -16,9 +16,6 @@ public enum RigidbodyConstraints
     FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
     FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
     FreezeAll = FreezePosition | FreezeRotation,
-
-    /// <summary>A racer's root: moves in x and y only and never turns, whatever hits it.</summary>
-    RacerPlane = FreezePositionZ | FreezeRotation,
 }
 
 internal static class RigidbodyConstraintsExtensions

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thrustline.Game.Content.Course;
+using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Course;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Content.Racers;
 using Thrustline.Game.Course;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
@@ -160,7 +161,7 @@ internal sealed class RaceFixture : IDisposable
         var root = new SceneObject(name) { tag = tag };
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.constraints = RigidbodyConstraints.RacerPlane;
+        body.constraints = RacerPlane.Constraints;
         root.AddComponent<BoxCollider>();
         var limb = new SceneObject(name + " Limb", root.transform);
         limb.transform.localPosition = new Vector3(0f, 1f, 0f);

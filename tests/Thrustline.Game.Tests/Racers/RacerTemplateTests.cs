@@ -1,6 +1,7 @@
 using System.Numerics;
 using Thrustline.Game.Content.Racers;
 using Thrustline.Game.Racers;
+using Thrustline.Game.Content.Sound;
 using Thrustline.Platform.Animation;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Physics;
@@ -22,7 +23,7 @@ public sealed class RacerTemplateTests
             var pc = f.Spawn(new Vector3(i * 5f, 0f, 0f), i);
             var root = pc.gameObject;
             Assert.Equal("Player", root.tag);
-            Assert.Equal(RigidbodyConstraints.RacerPlane, pc.rb!.constraints);
+            Assert.Equal(RacerPlane.Constraints, pc.rb!.constraints);
             Assert.Single(root.GetComponents<Collider>());
             Assert.Same(SoundBank.jetpackLoop, pc.audioSource!.clip);
             Assert.True(pc.audioSource.loop);

@@ -6,10 +6,10 @@ namespace Thrustline.Platform.Tests.Core;
 /// <summary>A headless host on a throw-away data folder.</summary>
 internal sealed class TestHost : IDisposable
 {
-    public TestHost(int seed = 1)
+    public TestHost(int seed = 1, IHostBackend? backend = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { Seed = seed, DataDirectory = DataDir });
+        Host = new GameHost(new HostOptions { Seed = seed, DataDirectory = DataDir }, backend);
     }
 
     public GameHost Host { get; }

@@ -21,7 +21,7 @@ public class LanedDropTests
             var racer = new SceneObject("Racer");
             racer.transform.position = new Vector3(0, h, 0);
             var body = racer.AddComponent<Rigidbody>();
-            body.constraints = RigidbodyConstraints.RacerPlane;
+            body.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
             var capsule = racer.AddComponent<CapsuleCollider>();
             capsule.radius = 0.3f;
             capsule.height = 1.95f;

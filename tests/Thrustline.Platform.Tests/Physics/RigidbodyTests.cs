@@ -139,7 +139,7 @@ public class RigidbodyTests
         capsule.radius = 0.4f;
         capsule.height = 2f;
         var rb = racer.AddComponent<Rigidbody>();
-        rb.constraints = RigidbodyConstraints.RacerPlane;
+        rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
 
         // Balls thrown at the head and feet from the front, the side and above.
         (Vector3 from, Vector3 speed)[] shots =
@@ -180,7 +180,7 @@ public class RigidbodyTests
         capsule.radius = 0.3f;
         capsule.height = 1.8f;
         var rb = racer.AddComponent<Rigidbody>();
-        rb.constraints = RigidbodyConstraints.RacerPlane;
+        rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         rb.velocity = new Vector3(2f, 0f, 0f);
 
         s.Seconds(2f);

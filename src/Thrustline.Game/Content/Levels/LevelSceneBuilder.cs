@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thrustline.Game.Content.Screens;
+using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Course;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;

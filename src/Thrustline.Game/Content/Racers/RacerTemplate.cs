@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Content.Sound;
 using Thrustline.Platform.Animation;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
@@ -30,7 +31,7 @@ public static class RacerTemplate
 
             var body = root.AddComponent<Rigidbody>();
             body.mass = RacerTuning.Mass;
-            body.constraints = RigidbodyConstraints.RacerPlane;
+            body.constraints = RacerPlane.Constraints;
 
             var capsule = root.AddComponent<CapsuleCollider>();
             capsule.radius = Radius;

@@ -1,4 +1,5 @@
 using Thrustline.Game.Content.Racers;
+using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;

@@ -1,4 +1,6 @@
-namespace Thrustline.Platform.Audio;
+using Thrustline.Platform.Audio;
+
+namespace Thrustline.Game.Content.Sound;
 
 /// <summary>The race loop: 8 bars at 128 beats a minute in A minor (Am, F, C, G, Am, F, C, E) with a kick
 /// on every beat, a clap on two and four, off-beat hats, an octave-jumping bass in eighths, a

@@ -1,6 +1,6 @@
-using Thrustline.Platform.Audio;
+using Thrustline.Game.Content.Sound;
 
-namespace Thrustline.Platform.Tests.AudioTests;
+namespace Thrustline.Game.Tests.Content;
 
 public class SoundBankTests
 {

@@ -1,4 +1,6 @@
-namespace Thrustline.Platform.Audio;
+using Thrustline.Platform.Audio;
+
+namespace Thrustline.Game.Content.Sound;
 
 /// <summary>The menu loop: 8 bars at 92 beats a minute in C major (C, Am, F, G, C, Em, F, G7) with a
 /// soft pad, a round bass, a bell arpeggio in eighths and a faint shaker.</summary>

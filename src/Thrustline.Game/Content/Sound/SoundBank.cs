@@ -1,4 +1,6 @@
-namespace Thrustline.Platform.Audio;
+using Thrustline.Platform.Audio;
+
+namespace Thrustline.Game.Content.Sound;
 
 /// <summary>
 /// The game's sounds, made by synthesis so the game needs no sound files: the jetpack's noise

@@ -1,4 +1,6 @@
-namespace Thrustline.Platform.Audio;
+using Thrustline.Platform.Audio;
+
+namespace Thrustline.Game.Content.Sound;
 
 /// <summary>The short sounds of the bank.</summary>
 internal static class SoundEffects
