@@ -5,7 +5,7 @@ using Thrustline.Desktop.Rendering;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Rendering;
-using Xunit.Abstractions;
+using Xunit;
 using RlColor = Raylib_cs.Color;
 
 namespace Thrustline.Desktop.Tests;

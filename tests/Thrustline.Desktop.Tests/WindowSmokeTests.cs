@@ -4,7 +4,7 @@ using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Rendering;
-using Xunit.Abstractions;
+using Xunit;
 
 namespace Thrustline.Desktop.Tests;
 
