@@ -1,6 +1,5 @@
 using Thrustline.Game.Analytics;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
 
 namespace Thrustline.Game.Tests.Analytics;
@@ -8,17 +7,17 @@ namespace Thrustline.Game.Tests.Analytics;
 /// <summary>A headless host with the start-up scene's analytics objects and the records they cause.</summary>
 internal sealed class AnalyticsHost : IDisposable
 {
+    private readonly TestHost _host = new();
+
     public AnalyticsHost(AnalyticsSettings? settings = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
         Host.SetService(settings ?? new AnalyticsSettings());
         Recorder = ServiceRecorder.For(Host);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public string DataDir { get; }
+    public string DataDir => _host.DataDir;
 
     public ServiceRecorder Recorder { get; }
 
@@ -40,9 +39,5 @@ internal sealed class AnalyticsHost : IDisposable
 
     public IReadOnlyList<string> Lines => Host.Capture!.Lines.ToArray();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Thrustline.Game.Course;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Rendering;
 
@@ -15,16 +14,15 @@ internal sealed class CourseHost : IDisposable
 {
     public const float Step = 0.02f;
 
-    private readonly string _dataDir;
+    private readonly TestHost _host;
 
     public CourseHost(float frameTime = Step)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-course-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, FixedFrameTime = frameTime });
+        _host = new TestHost(frameTime: frameTime);
         Handler = new SceneObject("Hurdles").AddComponent<HurdleHandler>();
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
     public HurdleHandler Handler { get; }
 
@@ -75,11 +73,7 @@ internal sealed class CourseHost : IDisposable
 
     public static Color ColourOf(IsSafeToMove zone) => zone.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }
 
 /// <summary>Moves its object at a fixed velocity in every physics step (a test's own mover, which

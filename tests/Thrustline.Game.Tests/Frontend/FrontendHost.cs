@@ -1,5 +1,4 @@
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Storage;
 
@@ -11,28 +10,18 @@ namespace Thrustline.Game.Tests.Frontend;
 /// </summary>
 internal sealed class FrontendHost : IDisposable
 {
-    private readonly bool _ownsFolder;
+    private readonly TestHost _host;
 
-    public FrontendHost(string? dataDir = null)
-    {
-        _ownsFolder = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
-    }
+    public FrontendHost(string? dataDir = null) => _host = new TestHost(dataDir: dataDir);
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public string DataDir { get; }
+    public string DataDir => _host.DataDir;
 
     public PreferenceStore Store => Prefs.Store;
 
     public IEnumerable<string> Lines(LogLevel level) =>
         Host.Capture!.Entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (!_ownsFolder) return;
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -1,7 +1,6 @@
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Levels;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
 
 namespace Thrustline.Game.Tests.Levels;
@@ -12,18 +11,17 @@ namespace Thrustline.Game.Tests.Levels;
 /// </summary>
 internal sealed class LevelHost : IDisposable
 {
-    private readonly string _dataDir;
+    private readonly TestHost _host;
 
     public LevelHost(int seed = 7)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-level-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = seed });
+        _host = new TestHost(seed);
         Host.SetService(new AnalyticsSettings());
         GameContent.Register(Host);
         LevelLibrary.For(Host).folder = LevelsFolder;
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
     /// <summary>content/levels of the repository the tests were built from.</summary>
     public static string LevelsFolder
@@ -39,9 +37,5 @@ internal sealed class LevelHost : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

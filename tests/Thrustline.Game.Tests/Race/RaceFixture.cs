@@ -4,7 +4,6 @@ using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Rendering;
 using Thrustline.Platform.Services;
@@ -32,7 +31,7 @@ internal sealed class RaceFixture : IDisposable
     public const float FinishX = 100f;
     public static readonly string[] Names = ["Ace", "Blaze", "Comet", "Dash"];
 
-    private readonly string _dataDir;
+    private readonly TestHost _host;
 
     public RaceFixture(
         MissingPart missing = MissingPart.None,
@@ -40,12 +39,13 @@ internal sealed class RaceFixture : IDisposable
         bool progressionInitialised = true,
         int storedLevelsCompleted = 0,
         int reward = 2000,
-        int seed = 7)
+        int seed = 7,
+        bool checkDependencies = true)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-race-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = seed });
+        _host = new TestHost(seed);
         if (analytics != null) Host.SetService(analytics);
-        ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        // Without the check, event analytics is never initialised, as when the start-up scene was skipped.
+        if (checkDependencies) ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
         if (progressionInitialised) ProgressionAnalytics.For(Host).Initialize();
         if (storedLevelsCompleted != 0) Prefs.SetInt(Constant.levelCompleted, storedLevelsCompleted);
 
@@ -56,7 +56,7 @@ internal sealed class RaceFixture : IDisposable
         using (Host.DeferHooks()) Build(missing, reward);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
     public GameManager Gm { get; private set; } = null!;
     public CanvasManager Canvas { get; private set; } = null!;
     public LevelManager Levels { get; private set; } = null!;
@@ -226,9 +226,5 @@ internal sealed class RaceFixture : IDisposable
 
     public bool[] Markers() => Rows.Select(r => r.transform.GetChild(0).gameObject.activeSelf).ToArray();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

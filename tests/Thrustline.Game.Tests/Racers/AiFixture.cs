@@ -4,7 +4,6 @@ using Thrustline.Game.Course;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Rendering;
 
@@ -26,16 +25,15 @@ internal sealed class AiFixture : IDisposable
     /// <summary>Lane z of each roster entry's spawn point.</summary>
     public static readonly float[] SpawnZ = [2f, 4f];
 
-    private readonly string _dataDir;
+    private readonly TestHost _host;
 
     public AiFixture(int seed = 1)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-ai-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, FixedFrameTime = Step, Seed = seed });
+        _host = new TestHost(seed, Step);
         AiRacerTemplates.Register(Host);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
     public Material SceneColour { get; } = new("Scene");
     public Material DefaultColour { get; } = new("Default");
@@ -141,11 +139,7 @@ internal sealed class AiFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }
 
 internal sealed record AiRace(GameManager Gm, LevelProgressManager Progress, AiHandler Roster, SceneObject Player)

@@ -17,19 +17,20 @@ internal sealed class RacerFixture : IDisposable
 {
     public const float Step = 0.02f;
 
+    private readonly TestHost _host;
+
     public RacerFixture(string? dataDir = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "thrustline-racer-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir, FixedFrameTime = Step });
+        _host = new TestHost(frameTime: Step, dataDir: dataDir);
         Host.SetService(new AnalyticsSettings());
         PlayerTemplates.Register(Host);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public string DataDir { get; }
+    public string DataDir => _host.DataDir;
 
-    public HeadlessBackend Backend => (HeadlessBackend)Host.Backend;
+    public HeadlessBackend Backend => _host.Backend;
 
     /// <summary>A static box tagged "Ground" whose top is at <paramref name="top"/>, from x0 to x1.</summary>
     public SceneObject Ground(float x0 = -50f, float x1 = 200f, float top = 0f, float depth = 1f, string tag = PlayerControllerNew.GroundTag)
@@ -61,9 +62,5 @@ internal sealed class RacerFixture : IDisposable
 
     public static Transform Bone(PlayerControllerNew pc, HumanBone bone) => pc.animator!.GetBone(bone)!;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -1,7 +1,6 @@
 using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 
 namespace Thrustline.Game.Tests.Screens;
 
@@ -13,11 +12,10 @@ public sealed class LoadingScreenTests
     /// <summary>A host on scene 1 with a scene 4 whose build reports these fractions, one per frame.</summary>
     private sealed class LoadHost : IDisposable
     {
-        private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N"));
+        private readonly TestHost _host = new();
 
         public LoadHost(float[] steps)
         {
-            Host = new GameHost(new HostOptions { DataDirectory = _dataDir });
             LoadingScreenTemplate.Register(Host);
             Host.Scenes.Register("from", From, _ => [1f]);
             Host.Scenes.Register("target", Target, _ => steps);
@@ -25,13 +23,9 @@ public sealed class LoadingScreenTests
             Host.RunFrame();
         }
 
-        public GameHost Host { get; }
+        public GameHost Host => _host.Host;
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        public void Dispose() => _host.Dispose();
     }
 
     private static LoadHost HostWith(params float[] steps) => new(steps);

@@ -28,7 +28,7 @@ internal sealed class ScreensFixture : IDisposable
     public const int Reward = 2000;
     public static readonly Vector3 StagePosition = new(0f, 0f, -40f);
 
-    private readonly string _dataDir;
+    private readonly TestHost _host;
 
     public const string DevelopmentScene = "level dev";
 
@@ -37,8 +37,7 @@ internal sealed class ScreensFixture : IDisposable
     /// leaves the menu and the level scenes out of the build.</summary>
     public ScreensFixture(int startIndex = FirstLevelIndex, Action? seedStore = null, bool development = false, bool developmentOnly = false)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = 3 });
+        _host = new TestHost(seed: 3);
         Host.SetService(new AnalyticsSettings());
         ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
         ProgressionAnalytics.For(Host).Initialize();
@@ -59,9 +58,9 @@ internal sealed class ScreensFixture : IDisposable
         else Host.Scenes.LoadScene(startIndex);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public HeadlessBackend Backend => (HeadlessBackend)Host.Backend;
+    public HeadlessBackend Backend => _host.Backend;
 
     public CanvasManager Cm => CanvasManager.CM!;
 
@@ -235,9 +234,5 @@ internal sealed class ScreensFixture : IDisposable
 
     public static Dictionary<string, string> Keys() => Prefs.Store.All().ToDictionary(e => e.Key, e => e.Value.ToString() ?? "");
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -9,27 +9,22 @@ namespace Thrustline.Game.Tests.Screens;
 /// <summary>The in-race screens alone on a headless host, with no race behind them.</summary>
 internal sealed class ScreensOnly : IDisposable
 {
-    private readonly string _dataDir;
+    private readonly TestHost _host;
 
     public ScreensOnly(Action? seedStore = null, float frameTime = 1f / 60f)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, FixedFrameTime = frameTime });
+        _host = new TestHost(frameTime: frameTime);
         Host.SetService(new AnalyticsSettings());
         seedStore?.Invoke();
         using (Host.DeferHooks()) Cm = LevelScreens.Build();
         Host.RunFrame();
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public HeadlessBackend Backend => (HeadlessBackend)Host.Backend;
+    public HeadlessBackend Backend => _host.Backend;
 
     public CanvasManager Cm { get; }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

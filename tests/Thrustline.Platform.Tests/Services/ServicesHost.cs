@@ -1,5 +1,4 @@
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
 
 namespace Thrustline.Platform.Tests.Services;
@@ -9,18 +8,19 @@ internal sealed class ServicesHost : IDisposable
 {
     public static readonly DateTimeOffset Epoch = new(2024, 5, 6, 7, 8, 9, 123, TimeSpan.Zero);
 
+    private readonly TestHost _host;
+
     public ServicesHost(AnalyticsSettings? settings = null, string? dataDir = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
+        _host = new TestHost(dataDir: dataDir);
         Host.SetService(settings ?? new AnalyticsSettings());
         Recorder = ServiceRecorder.For(Host);
         Recorder.Clock = () => Epoch;
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public string DataDir { get; }
+    public string DataDir => _host.DataDir;
 
     public ServiceRecorder Recorder { get; }
 
@@ -36,9 +36,5 @@ internal sealed class ServicesHost : IDisposable
 
     public bool Logged(string line) => Host.Capture!.Contains(line);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

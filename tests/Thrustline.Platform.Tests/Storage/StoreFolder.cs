@@ -1,5 +1,4 @@
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
 
 namespace Thrustline.Platform.Tests.Storage;
@@ -7,16 +6,11 @@ namespace Thrustline.Platform.Tests.Storage;
 /// <summary>A throw-away data folder with a headless host whose log the test can read.</summary>
 internal sealed class StoreFolder : IDisposable
 {
-    public StoreFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-        Host = new GameHost(new HostOptions { DataDirectory = Path });
-    }
+    private readonly TestHost _host = new();
 
-    public string Path { get; }
+    public string Path => _host.DataDir;
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
     public string DbPath => System.IO.Path.Combine(Path, "prefs.db");
 
@@ -24,9 +18,5 @@ internal sealed class StoreFolder : IDisposable
 
     public IEnumerable<LogEntry> LinesAt(LogLevel level) => Log.Where(e => e.Level == level);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -8,17 +8,17 @@ namespace Thrustline.Platform.Tests.UI;
 /// <summary>A headless host with one canvas, and helpers to build controls and touch them.</summary>
 internal sealed class UiFixture : IDisposable
 {
+    private readonly TestHost _host = new();
+
     public UiFixture(int width = 1280, int height = 720)
     {
-        Host = new GameHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "thrustline-ui-tests", Guid.NewGuid().ToString("N")) });
-        Backend = (HeadlessBackend)Host.Backend;
         Backend.ScreenSize = new Vector2(width, height);
         Canvas = NewCanvas("Canvas");
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => _host.Backend;
 
     public Canvas Canvas { get; }
 
@@ -85,7 +85,7 @@ internal sealed class UiFixture : IDisposable
         return c;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     internal sealed class Counts
     {
