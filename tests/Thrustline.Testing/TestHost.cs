@@ -10,6 +10,9 @@ namespace Thrustline.Testing;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
+    /// <summary>The clock's fixed physics step: a headless frame this long runs exactly one step.</summary>
+    public const float PhysicsStep = 0.02f;
+
     private readonly ScratchFolder _folder;
 
     /// <param name="seed">Seed of the run's random numbers.</param>

@@ -5,19 +5,13 @@ using Thrustline.Platform.Services;
 namespace Thrustline.Game.Tests.Analytics;
 
 /// <summary>A headless host with the start-up scene's analytics objects and the records they cause.</summary>
-internal sealed class AnalyticsHost : IDisposable
+internal sealed class AnalyticsHost : HostFixture
 {
-    private readonly TestHost _host = new();
-
     public AnalyticsHost(AnalyticsSettings? settings = null)
     {
         Host.SetService(settings ?? new AnalyticsSettings());
         Recorder = ServiceRecorder.For(Host);
     }
-
-    public GameHost Host => _host.Host;
-
-    public string DataDir => _host.DataDir;
 
     public ServiceRecorder Recorder { get; }
 
@@ -38,6 +32,4 @@ internal sealed class AnalyticsHost : IDisposable
         Recorder.Records.Where(r => r.Service != ServiceNames.PushMessaging).ToArray();
 
     public IReadOnlyList<string> Lines => Host.Capture!.Lines.ToArray();
-
-    public void Dispose() => _host.Dispose();
 }

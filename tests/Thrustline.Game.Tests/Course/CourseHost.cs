@@ -10,19 +10,14 @@ namespace Thrustline.Game.Tests.Course;
 /// A headless host whose frames are exactly one physics step (0.02 s) long, on a throw-away
 /// data folder, with the level's HurdleHandler in place; plus small builders for course parts.
 /// </summary>
-internal sealed class CourseHost : IDisposable
+internal sealed class CourseHost : HostFixture
 {
-    public const float Step = 0.02f;
-
-    private readonly TestHost _host;
-
-    public CourseHost(float frameTime = Step)
+    public CourseHost(float frameTime = Step) : base(frameTime: frameTime)
     {
-        _host = new TestHost(frameTime: frameTime);
         Handler = new SceneObject("Hurdles").AddComponent<HurdleHandler>();
     }
 
-    public GameHost Host => _host.Host;
+    public const float Step = TestHost.PhysicsStep;
 
     public HurdleHandler Handler { get; }
 
@@ -72,8 +67,6 @@ internal sealed class CourseHost : IDisposable
     }
 
     public static Color ColourOf(IsSafeToMove zone) => zone.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
-
-    public void Dispose() => _host.Dispose();
 }
 
 /// <summary>Moves its object at a fixed velocity in every physics step (a test's own mover, which

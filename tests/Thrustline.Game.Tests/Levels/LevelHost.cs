@@ -9,19 +9,14 @@ namespace Thrustline.Game.Tests.Levels;
 /// A headless host with the game's content registered and its level files taken from the
 /// repository's content/levels folder, on a throw-away data folder.
 /// </summary>
-internal sealed class LevelHost : IDisposable
+internal sealed class LevelHost : HostFixture
 {
-    private readonly TestHost _host;
-
-    public LevelHost(int seed = 7)
+    public LevelHost(int seed = 7) : base(seed)
     {
-        _host = new TestHost(seed);
         Host.SetService(new AnalyticsSettings());
         GameContent.Register(Host);
         LevelLibrary.For(Host).folder = LevelsFolder;
     }
-
-    public GameHost Host => _host.Host;
 
     /// <summary>content/levels of the repository the tests were built from.</summary>
     public static string LevelsFolder
@@ -36,6 +31,4 @@ internal sealed class LevelHost : IDisposable
             throw new DirectoryNotFoundException("content/levels was not found above " + AppContext.BaseDirectory);
         }
     }
-
-    public void Dispose() => _host.Dispose();
 }

@@ -26,12 +26,10 @@ public enum MissingPart
 /// and sliders, a player template and two AI templates (each racer a dynamic body with a root
 /// collider and a limb collider), a start at x = 0 and a finish trigger at x = 100.
 /// </summary>
-internal sealed class RaceFixture : IDisposable
+internal sealed class RaceFixture : HostFixture
 {
-    public const float FinishX = 100f;
-    public static readonly string[] Names = ["Ace", "Blaze", "Comet", "Dash"];
-
-    private readonly TestHost _host;
+    public const float FinishX = SmallRace.FinishX;
+    public static readonly string[] Names = SmallRace.Names;
 
     public RaceFixture(
         MissingPart missing = MissingPart.None,
@@ -40,9 +38,8 @@ internal sealed class RaceFixture : IDisposable
         int storedLevelsCompleted = 0,
         int reward = 2000,
         int seed = 7,
-        bool checkDependencies = true)
+        bool checkDependencies = true) : base(seed)
     {
-        _host = new TestHost(seed);
         if (analytics != null) Host.SetService(analytics);
         // Without the check, event analytics is never initialised, as when the start-up scene was skipped.
         if (checkDependencies) ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
@@ -56,7 +53,6 @@ internal sealed class RaceFixture : IDisposable
         using (Host.DeferHooks()) Build(missing, reward);
     }
 
-    public GameHost Host => _host.Host;
     public GameManager Gm { get; private set; } = null!;
     public CanvasManager Canvas { get; private set; } = null!;
     public LevelManager Levels { get; private set; } = null!;
@@ -112,39 +108,12 @@ internal sealed class RaceFixture : IDisposable
         new SceneObject("Hurdles").AddComponent<HurdleHandler>();
         new SceneObject("WinAnim").AddComponent<WinAnimHandler>();
 
-        SpawnPos = SceneObject.Create("SpawnPos", new Vector3(0f, 0f, 0f));
-        var start = SceneObject.Create("Start", new Vector3(0f, 0f, 0f));
-        var finish = SceneObject.Create("Finish", new Vector3(FinishX, 0f, 0f));
-
-        var ai = new SceneObject("AiHandler");
-        Ai = ai.AddComponent<AiHandler>();
-        Ai.AiPlayersToInit = ["Red", "Blue"];
-        Ai.AiSpawnPoint = [SceneObject.Create("AiSpawn0", new Vector3(0f, 0f, 3f)).transform, SceneObject.Create("AiSpawn1", new Vector3(0f, 0f, 6f)).transform];
-
-        var race = new SceneObject("Race");
-        Levels = race.AddComponent<LevelManager>();
-        Progress = race.AddComponent<LevelProgressManager>();
-        Progress.startPoint = start;
-        Progress.endPoint = finish;
-        Progress.playerNames = [.. Names];
-
-        var finishLine = finish.AddComponent<EndPoint>();
-        finishLine.levelManager = Levels;
-        var volume = finish.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = new Vector3(1f, 20f, 20f);
-
         var lineUp = new SceneObject("LineUp").AddComponent<SelectingPlayers>();
-
-        var gmObject = new SceneObject("GameManager");
-        Gm = gmObject.AddComponent<GameManager>();
-        Gm.spawnPos = SpawnPos;
-        Gm.aiHandler = Ai;
-        Gm.levelManager = Levels;
-        Gm.selectingPlayers = lineUp;
-        Gm.endPoint = finishLine;
-        Gm.progressManager = Progress;
-        Gm.reward = reward;
+        Gm = SmallRace.Build(lineUp, reward);
+        SpawnPos = Gm.spawnPos!;
+        Ai = Gm.aiHandler!;
+        Levels = Gm.levelManager!;
+        Progress = Gm.progressManager!;
     }
 
     private static SceneObject Panel(string name, SceneObject parent)
@@ -225,6 +194,4 @@ internal sealed class RaceFixture : IDisposable
     public string[] RowTexts() => Rows.Select(r => r.text).ToArray();
 
     public bool[] Markers() => Rows.Select(r => r.transform.GetChild(0).gameObject.activeSelf).ToArray();
-
-    public void Dispose() => _host.Dispose();
 }

@@ -15,25 +15,20 @@ namespace Thrustline.Game.Tests.Racers;
 /// drawn waypoints, markers and safe zones, and a race (a bare race controller with a progress
 /// manager) that an <see cref="AiHandler"/> can fill.
 /// </summary>
-internal sealed class AiFixture : IDisposable
+internal sealed class AiFixture : HostFixture
 {
-    public const float Step = 0.02f;
-
     /// <summary>The AI templates the roster is given, in roster order.</summary>
     public static readonly string[] RosterLooks = ["Comet", "Viper"];
 
     /// <summary>Lane z of each roster entry's spawn point.</summary>
     public static readonly float[] SpawnZ = [2f, 4f];
 
-    private readonly TestHost _host;
-
-    public AiFixture(int seed = 1)
+    public AiFixture(int seed = 1) : base(seed, Step)
     {
-        _host = new TestHost(seed, Step);
         AiRacerTemplates.Register(Host);
     }
 
-    public GameHost Host => _host.Host;
+    public const float Step = TestHost.PhysicsStep;
 
     public Material SceneColour { get; } = new("Scene");
     public Material DefaultColour { get; } = new("Default");
@@ -138,8 +133,6 @@ internal sealed class AiFixture : IDisposable
             return new AiRace(gm, progress, roster, player);
         }
     }
-
-    public void Dispose() => _host.Dispose();
 }
 
 internal sealed record AiRace(GameManager Gm, LevelProgressManager Progress, AiHandler Roster, SceneObject Player)

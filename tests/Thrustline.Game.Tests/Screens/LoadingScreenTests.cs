@@ -10,10 +10,8 @@ public sealed class LoadingScreenTests
     private const int Target = 4;
 
     /// <summary>A host on scene 1 with a scene 4 whose build reports these fractions, one per frame.</summary>
-    private sealed class LoadHost : IDisposable
+    private sealed class LoadHost : HostFixture
     {
-        private readonly TestHost _host = new();
-
         public LoadHost(float[] steps)
         {
             LoadingScreenTemplate.Register(Host);
@@ -22,10 +20,6 @@ public sealed class LoadingScreenTests
             Host.Scenes.LoadScene(From);
             Host.RunFrame();
         }
-
-        public GameHost Host => _host.Host;
-
-        public void Dispose() => _host.Dispose();
     }
 
     private static LoadHost HostWith(params float[] steps) => new(steps);

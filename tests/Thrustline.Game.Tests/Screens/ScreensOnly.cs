@@ -7,24 +7,15 @@ using Thrustline.Platform.Services;
 namespace Thrustline.Game.Tests.Screens;
 
 /// <summary>The in-race screens alone on a headless host, with no race behind them.</summary>
-internal sealed class ScreensOnly : IDisposable
+internal sealed class ScreensOnly : HostFixture
 {
-    private readonly TestHost _host;
-
-    public ScreensOnly(Action? seedStore = null, float frameTime = 1f / 60f)
+    public ScreensOnly(Action? seedStore = null, float frameTime = 1f / 60f) : base(frameTime: frameTime)
     {
-        _host = new TestHost(frameTime: frameTime);
         Host.SetService(new AnalyticsSettings());
         seedStore?.Invoke();
         using (Host.DeferHooks()) Cm = LevelScreens.Build();
         Host.RunFrame();
     }
 
-    public GameHost Host => _host.Host;
-
-    public HeadlessBackend Backend => _host.Backend;
-
     public CanvasManager Cm { get; }
-
-    public void Dispose() => _host.Dispose();
 }

@@ -4,23 +4,16 @@ using Thrustline.Platform.Services;
 namespace Thrustline.Platform.Tests.Services;
 
 /// <summary>A headless host on a throw-away data folder, with chosen service settings and a fixed clock.</summary>
-internal sealed class ServicesHost : IDisposable
+internal sealed class ServicesHost : HostFixture
 {
     public static readonly DateTimeOffset Epoch = new(2024, 5, 6, 7, 8, 9, 123, TimeSpan.Zero);
 
-    private readonly TestHost _host;
-
-    public ServicesHost(AnalyticsSettings? settings = null, string? dataDir = null)
+    public ServicesHost(AnalyticsSettings? settings = null, string? dataDir = null) : base(dataDir: dataDir)
     {
-        _host = new TestHost(dataDir: dataDir);
         Host.SetService(settings ?? new AnalyticsSettings());
         Recorder = ServiceRecorder.For(Host);
         Recorder.Clock = () => Epoch;
     }
-
-    public GameHost Host => _host.Host;
-
-    public string DataDir => _host.DataDir;
 
     public ServiceRecorder Recorder { get; }
 
@@ -35,6 +28,4 @@ internal sealed class ServicesHost : IDisposable
     }
 
     public bool Logged(string line) => Host.Capture!.Contains(line);
-
-    public void Dispose() => _host.Dispose();
 }
