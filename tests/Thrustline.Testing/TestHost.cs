@@ -1,12 +1,11 @@
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
-using Thrustline.Platform.Logging;
 
 namespace Thrustline.Testing;
 
 /// <summary>
-/// The game's own host on a throw-away data folder, headless unless a backend is given; disposing
-/// it shuts the host down and removes the folder. Every fixture builds on this one.
+/// The game's own host, headless, on a throw-away data folder; disposing it shuts the host down
+/// and removes the folder. Every fixture builds on this one.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
@@ -18,17 +17,15 @@ public sealed class TestHost : IDisposable
     /// <param name="seed">Seed of the run's random numbers.</param>
     /// <param name="frameTime">Seconds per headless frame.</param>
     /// <param name="dataDir">An earlier host's folder to run on (kept); none makes a fresh one.</param>
-    /// <param name="options">Changes to the host options beyond these.</param>
-    /// <param name="backend">A device backend instead of the headless one.</param>
-    public TestHost(int seed = 1, float frameTime = 1f / 60f, string? dataDir = null,
-        Func<HostOptions, HostOptions>? options = null, IHostBackend? backend = null)
+    /// <param name="options">Changes to the host options beyond these (the data folder stays this host's).</param>
+    public TestHost(int seed = 1, float frameTime = 1f / 60f, string? dataDir = null, Func<HostOptions, HostOptions>? options = null)
     {
         _folder = new ScratchFolder(dataDir);
         var chosen = new HostOptions { Seed = seed, FixedFrameTime = frameTime, DataDirectory = _folder.Path };
         if (options != null) chosen = options(chosen) with { DataDirectory = _folder.Path };
         try
         {
-            Host = new GameHost(chosen, backend);
+            Host = new GameHost(chosen);
         }
         catch
         {
@@ -41,10 +38,7 @@ public sealed class TestHost : IDisposable
 
     public string DataDir => _folder.Path;
 
-    /// <summary>The headless backend (a test host given a device backend has none).</summary>
-    public HeadlessBackend Backend => Host.Backend as HeadlessBackend ?? throw new InvalidOperationException("this host runs on a device backend");
-
-    public LogCapture Log => Host.Capture ?? throw new InvalidOperationException("this host does not capture its log");
+    public HeadlessBackend Backend => (HeadlessBackend)Host.Backend;
 
     public void Dispose()
     {
