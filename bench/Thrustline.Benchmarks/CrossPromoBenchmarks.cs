@@ -1,12 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Thrustline.CrossPromo;
 using Thrustline.Platform.Core;
+using Thrustline.Testing;
 
 namespace Thrustline.Benchmarks;
 
 /// <summary>
 /// The cross-promotion cache file and server documents at a realistic size: twenty games with
-/// three creatives each. Both run once per download cycle or start, off the frame path.
+/// three creatives each. Both run once per download cycle or start, off the frame path. A damaged
+/// cache file (cut short, bytes changed, a hostile length) must cost no more than a sound one.
 /// </summary>
 [MemoryDiagnoser]
 public class CrossPromoBenchmarks
@@ -14,6 +16,9 @@ public class CrossPromoBenchmarks
     private string _folder = "";
     private XPR_Data _data = new();
     private string _appsListJson = "";
+    private string[] _damagedFolders = [];
+
+    private const int DamagedCopies = 64;
 
     [GlobalSetup]
     public void Setup()
@@ -42,6 +47,18 @@ public class CrossPromoBenchmarks
         _appsListJson = json.Append("] }").ToString();
         _data.remoteSettings_XPR.creativeGroup = "Racers";
         XPR_Ads.SaveXPR_DataFile(_data);
+
+        // One damaged copy per folder, from a fixed seed: every run reads the same files.
+        var cacheFile = Path.GetFileName(Directory.GetFiles(_folder).Single());
+        var valid = File.ReadAllBytes(Path.Combine(_folder, cacheFile));
+        var random = new Random(20240611);
+        _damagedFolders = new string[DamagedCopies];
+        for (var i = 0; i < DamagedCopies; i++)
+        {
+            _damagedFolders[i] = Path.Combine(_folder, "damaged-" + i);
+            Directory.CreateDirectory(_damagedFolders[i]);
+            File.WriteAllBytes(Path.Combine(_damagedFolders[i], cacheFile), ByteDamage.Copy(valid, random));
+        }
     }
 
     [GlobalCleanup]
@@ -52,6 +69,20 @@ public class CrossPromoBenchmarks
 
     [Benchmark]
     public XPR_Data? LoadCacheFile() => XPR_Ads.GetData();
+
+    /// <summary>Time per damaged file read (a record or none).</summary>
+    [Benchmark(OperationsPerInvoke = DamagedCopies)]
+    public int LoadDamagedCacheFile()
+    {
+        var records = 0;
+        foreach (var folder in _damagedFolders)
+        {
+            Device.DefaultDataPath = folder;
+            if (XPR_Ads.GetData() != null) records++;
+        }
+        Device.DefaultDataPath = _folder;
+        return records;
+    }
 
     [Benchmark]
     public AppsList ParseAppsList() => XprJson.ReadAppsList(_appsListJson);

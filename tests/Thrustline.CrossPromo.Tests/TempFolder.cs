@@ -1,16 +1,13 @@
 namespace Thrustline.CrossPromo.Tests;
 
-/// <summary>A fresh data folder per test, removed afterwards.</summary>
+/// <summary>A fresh data folder per test, removed afterwards, with the cache file's place in it.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "xpr-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new();
 
-    public TempFolder() => Directory.CreateDirectory(Path);
+    public string Path => _folder.Path;
 
     public string CacheFile => XPR_Ads.FilePath(Path);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -42,22 +42,16 @@ public class CommandLineTests
     [Fact]
     public void Prefs_set_then_list_round_trips_and_a_bad_value_writes_nothing()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "thrustline-cli-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            Assert.Equal(0, Invoke("prefs", "set", "PlayerCash", "int", "2005", "--data-dir", dir).Code);
-            Assert.Equal(0, Invoke("prefs", "set", "Quality", "string", "@Low\ttab", "--data-dir", dir).Code);
-            Assert.Equal(PrefsCommand.BadValue, Invoke("prefs", "set", "LevelSelected", "int", "two", "--data-dir", dir).Code);
-            Assert.Equal(PrefsCommand.BadValue, Invoke("prefs", "set", "LevelSelected", "bool", "1", "--data-dir", dir).Code);
+        using var folder = new ScratchFolder();
+        var dir = folder.Path;
+        Assert.Equal(0, Invoke("prefs", "set", "PlayerCash", "int", "2005", "--data-dir", dir).Code);
+        Assert.Equal(0, Invoke("prefs", "set", "Quality", "string", "@Low\ttab", "--data-dir", dir).Code);
+        Assert.Equal(PrefsCommand.BadValue, Invoke("prefs", "set", "LevelSelected", "int", "two", "--data-dir", dir).Code);
+        Assert.Equal(PrefsCommand.BadValue, Invoke("prefs", "set", "LevelSelected", "bool", "1", "--data-dir", dir).Code);
 
-            var listed = Invoke("prefs", "--data-dir", dir).Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal("PlayerCash\tint\t2005", listed[0]);
-            Assert.StartsWith("Quality\tstring\t@Low", listed[1]);
-            Assert.Equal(2, listed.Length);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var listed = Invoke("prefs", "--data-dir", dir).Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("PlayerCash\tint\t2005", listed[0]);
+        Assert.StartsWith("Quality\tstring\t@Low", listed[1]);
+        Assert.Equal(2, listed.Length);
     }
 }

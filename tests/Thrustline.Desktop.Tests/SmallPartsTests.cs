@@ -19,7 +19,7 @@ public class SmallPartsTests
     [Fact]
     public void A_system_font_is_found_where_one_is_installed()
     {
-        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) return;
+        WindowGate.Require(File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"), "No DejaVu fonts installed (fonts-dejavu-core).");
         using var fonts = new FontLibrary();
         Assert.EndsWith("DejaVuSans.ttf", fonts.RegularPath);
         Assert.EndsWith("DejaVuSans-Bold.ttf", fonts.BoldPath);

@@ -4,7 +4,7 @@ using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Rendering;
-using Xunit.Abstractions;
+using Xunit;
 
 namespace Thrustline.Desktop.Tests;
 
@@ -12,12 +12,13 @@ namespace Thrustline.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "thrustline-window-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new();
 
     /// <summary>Where the sandbox's sphere centre lands on a 1280 × 720 screen, and the camera's sky colours.</summary>
     private static (Vector2 Sphere, Color Top, Color Horizon) Expected()
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = Path.GetTempPath() });
+        using var t = new TestHost();
+        var host = t.Host;
         SandboxScene.Register(host.Scenes);
         host.Scenes.LoadScene(SandboxScene.Name);
         var cam = Camera.main!;
@@ -30,13 +31,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [InlineData(0)]   // no post effects: straight to the screen
     public void The_sandbox_shows_sky_above_a_lit_sphere_and_ground_below(int quality)
     {
-        if (!WindowGate.Open(output)) return;
-        var shot = Path.Combine(_dir, $"sandbox-q{quality}.png");
+        WindowGate.RequireDisplay();
+        var shot = _folder.File($"sandbox-q{quality}.png");
         LogCapture? log = null;
         var backendAudio = true;
         var options = new WindowOptions
         {
-            Host = new HostOptions { DataDirectory = _dir },
+            Host = new HostOptions { DataDirectory = _folder.Path },
             Fast = true,
             MaxSeconds = 1.1f,
             ScreenshotPath = shot,
@@ -87,8 +88,5 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         c.g >= MathF.Min(a.g, b.g) - tolerance && c.g <= MathF.Max(a.g, b.g) + tolerance &&
         c.b >= MathF.Min(a.b, b.b) - tolerance && c.b <= MathF.Max(a.b, b.b) + tolerance;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -1,24 +1,17 @@
 using Thrustline.Game.Analytics;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
 
 namespace Thrustline.Game.Tests.Analytics;
 
 /// <summary>A headless host with the start-up scene's analytics objects and the records they cause.</summary>
-internal sealed class AnalyticsHost : IDisposable
+internal sealed class AnalyticsHost : HostFixture
 {
     public AnalyticsHost(AnalyticsSettings? settings = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
         Host.SetService(settings ?? new AnalyticsSettings());
         Recorder = ServiceRecorder.For(Host);
     }
-
-    public GameHost Host { get; }
-
-    public string DataDir { get; }
 
     public ServiceRecorder Recorder { get; }
 
@@ -39,10 +32,4 @@ internal sealed class AnalyticsHost : IDisposable
         Recorder.Records.Where(r => r.Service != ServiceNames.PushMessaging).ToArray();
 
     public IReadOnlyList<string> Lines => Host.Capture!.Lines.ToArray();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

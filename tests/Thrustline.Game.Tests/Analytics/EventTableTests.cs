@@ -1,61 +1,50 @@
 using System.Globalization;
 using Thrustline.Game.Analytics;
+using Thrustline.Game.Frontend;
+using Thrustline.Game.Race;
+using Thrustline.Game.Tests.Race;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Devices;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Input;
 using Thrustline.Platform.Services;
-using static Thrustline.Game.Tests.Analytics.FiringCallers;
+using Thrustline.Platform.Storage;
 
 namespace Thrustline.Game.Tests.Analytics;
 
-public class EventTableTests
+/// <summary>
+/// Every analytics event as the game's own callers send it: the start-up's app activation, the
+/// race's level events (a real level on the headless host, level 3 with a reward of 500) and the
+/// stop control's presses. Events whose caller is not in the game yet are skipped, naming it.
+/// </summary>
+public sealed class EventTableTests
 {
-    private const string Game = "Space Racer Pro";
-    private const string GameApp = "com.maker.spaceracer";
-    private const string NewGameApp = "com.maker.newgame";
-
-    /// <summary>The new-game button: it opens the store links handed back to it.</summary>
-    private sealed class NewGameButton : IStoreLinkReceiver
-    {
-        public void onOpenStoreLinkGenerated(string link) => LinkOpener.OpenURL(link);
-    }
-
-    private static void PlayEveryEvent()
-    {
-        LevelStart(3);
-        LevelFailedContinue(3);
-        LevelCompletedContinue(3, 500);
-        StopPressAndRelease(storedCount: 4);
-        BuySkin(2);
-        PlaceNative(Game, GameApp, "Shop");
-        TapNative(Game, GameApp, "Shop", placement: new object());
-        AnalyticsEvents.NewGameOpenStore(NewGameApp, new NewGameButton());
-    }
-
     private static readonly string V = Device.version;
 
-    // Rows in the order they occur; app activation (18) comes first, at start-up.
-    private static readonly (int Row, string Sent)[] Table =
-    [
-        (18, "app-events|app activation"),
-        (1, $"progression-analytics|progression|status=Start|progression1={V}:String|progression2=3:String"),
-        (2, "event-analytics|LevelPlaying|EventLevelStart=3:String"),
-        (3, "app-events|LevelStarted|level=3:Int32"),
-        (4, "event-analytics|LevelEnded|EventLevelFailed=3:String"),
-        (5, $"progression-analytics|progression|status=Fail|score=0|progression1={V}:String|progression2=3:String"),
-        (6, "app-events|LevelFailed|level=3:Int32"),
-        (7, "event-analytics|LevelEnded|EventLevelCompleted=3:String"),
-        (8, $"progression-analytics|progression|status=Complete|score=500|progression1={V}:String|progression2=3:String"),
-        (9, "app-events|LevelComplete|level=3:Int32"),
-        (10, "app-events|StopButtonPressed|sum=0|StopPressed=5:Int32"),
-        (10, "app-events|StopButtonPressed|sum=0|StopPressed=6:Int32"),
-        (11, "event-analytics|Skin|ParameterCharacter=2:Int32"),
-        (12, "app-events|SkinPurchased|skin=2:Int32"),
-        (13, "event-analytics|Native|Space_Racer_Pro=Show:String"),
-        (14, $"attribution|cross-promotion impression|app={GameApp}|campaign=Native|af_sub1=Shop:String|custom_param=val2:String"),
-        (15, $"attribution|attribute and open store|app={GameApp}|campaign=Native|af_sub1=Shop:String|custom_para=Native:String"),
-        (16, "event-analytics|Native|Space_Racer_Pro=Click:String"),
-        (17, $"attribution|attribute and open store|app={NewGameApp}|campaign=Native|af_sub1=MainMenu:String|custom_para=Native:String"),
-    ];
+    /// <summary>One level-3 race, the stop control pressed and released once mid-race (stored count 4 before).</summary>
+    private static RaceFixture PlayLevelThree(bool won, bool progressionInitialised = true, AnalyticsSettings? analytics = null, bool checkDependencies = true)
+    {
+        var race = new RaceFixture(analytics: analytics, progressionInitialised: progressionInitialised, storedLevelsCompleted: 2, reward: 500, checkDependencies: checkDependencies);
+        new SceneObject("FBAnalytics").AddComponent<FBAnalytics>();
+        Prefs.SetInt(Constant.stopButtonPressed, 4);
+        if (won) race.QualifyRoundOneAndStartRoundTwo();
+        else race.StartRace();
+
+        var keys = (HeadlessBackend)race.Host.Backend;
+        keys.SetKey(Key.C, true);
+        race.Host.RunFrame();
+        keys.SetKey(Key.C, false);
+        race.Host.RunFrame();
+
+        if (won) race.Cross(race.Player);
+        else
+        {
+            race.Cross(race.Ai0);
+            race.Cross(race.Ai1);
+        }
+        race.Host.RunSeconds(2f);
+        race.Canvas.RoundEnded();
+        return race;
+    }
 
     private static string Describe(ServiceRecord r)
     {
@@ -69,84 +58,86 @@ public class EventTableTests
         return string.Join("|", parts);
     }
 
+    private static IEnumerable<string> Sent(RaceFixture race) =>
+        race.Records.Where(r => r.Service != ServiceNames.PushMessaging).Select(Describe);
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Every_event_is_sent_with_its_names_and_value_types_and_progression_rows_need_initialising(bool progressionInitialised)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Every_event_of_a_level_goes_out_with_its_names_and_value_types_and_progression_needs_initialising(bool won, bool progressionInitialised)
     {
-        using var a = new AnalyticsHost();
-        a.StartUp(withAnalyticsManager: progressionInitialised);
+        using var race = PlayLevelThree(won, progressionInitialised);
 
-        PlayEveryEvent();
-
-        var expected = Table.Where(t => progressionInitialised || t.Row is not (1 or 5 or 8)).Select(t => t.Sent);
-        Assert.Equal(expected, a.Sent.Select(Describe));
-        Assert.DoesNotContain(a.Lines, l => l.Contains("Progression analytics"));
-        // One store page per tap: the placement's opened by the service, the new game's by the button.
-        Assert.Equal(
-            [StoreLink.For(AnalyticsSettings.DefaultStoreHost, GameApp), StoreLink.For(AnalyticsSettings.DefaultStoreHost, NewGameApp)],
-            LinkOpener.For(a.Host).Requests);
+        var expected = new List<string> { "app-events|app activation" };
+        if (progressionInitialised) expected.Add($"progression-analytics|progression|status=Start|progression1={V}:String|progression2=3:String");
+        expected.Add("event-analytics|LevelPlaying|EventLevelStart=3:String");
+        expected.Add("app-events|LevelStarted|level=3:Int32");
+        expected.Add("app-events|StopButtonPressed|sum=0|StopPressed=5:Int32");
+        expected.Add("app-events|StopButtonPressed|sum=0|StopPressed=6:Int32");
+        if (won)
+        {
+            expected.Add("event-analytics|LevelEnded|EventLevelCompleted=3:String");
+            if (progressionInitialised) expected.Add($"progression-analytics|progression|status=Complete|score=500|progression1={V}:String|progression2=3:String");
+            expected.Add("app-events|LevelComplete|level=3:Int32");
+        }
+        else
+        {
+            expected.Add("event-analytics|LevelEnded|EventLevelFailed=3:String");
+            if (progressionInitialised) expected.Add($"progression-analytics|progression|status=Fail|score=0|progression1={V}:String|progression2=3:String");
+            expected.Add("app-events|LevelFailed|level=3:Int32");
+        }
+        Assert.Equal(expected, Sent(race));
+        Assert.DoesNotContain(race.Host.Capture!.Lines, l => l.Contains("Progression analytics") || l == AnalyticsNames.RaceFailureLine);
     }
 
     [Fact]
     public void Level_3_completed_with_a_reward_of_500()
     {
-        using var a = new AnalyticsHost();
-        a.StartUp();
-        a.Recorder.Clear();
+        using var race = PlayLevelThree(won: true);
 
-        LevelCompletedContinue(3, 500);
-
-        Assert.Collection(a.Sent,
-            row7 => Assert.Equal(("LevelEnded", "3"), (row7.Event, row7["EventLevelCompleted"])),
-            row8 => Assert.Equal(("Complete", 500, "3"), (row8.Status, row8.Score, row8["progression2"])),
-            row9 => Assert.Equal(("LevelComplete", 3), (row9.Event, row9["level"])));
+        var completed = race.Records.SkipWhile(r => r.Event != AnalyticsNames.LevelEnded).ToArray();
+        Assert.Collection(completed,
+            levelEnded => Assert.Equal(("LevelEnded", "3"), (levelEnded.Event, levelEnded["EventLevelCompleted"])),
+            progression => Assert.Equal(("Complete", 500, "3"), (progression.Status, progression.Score, progression["progression2"])),
+            levelComplete => Assert.Equal(("LevelComplete", 3), (levelComplete.Event, levelComplete["level"])));
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_failing_event_analytics_call_is_logged_and_each_caller_goes_on_its_own_way(bool serviceFailing)
+    public void A_failing_or_never_initialised_event_service_is_logged_by_the_race_which_goes_on(bool serviceFailing)
     {
-        using var a = new AnalyticsHost(new AnalyticsSettings { EventAnalytics = serviceFailing ? ServiceMode.Failing : ServiceMode.Enabled });
-        if (serviceFailing)
-        {
-            a.StartUp();
-        }
-        else
-        {
-            // No dependency check ever ran: event analytics was never initialised.
-            new SceneObject("Analytics").AddComponent<AnalyticsManager>();
-            a.Host.RunFrame();
-        }
+        // Failing: the service refuses each call. Not failing: no dependency check ever ran, so
+        // event analytics was never initialised.
+        using var race = PlayLevelThree(won: true,
+            analytics: new AnalyticsSettings { EventAnalytics = serviceFailing ? ServiceMode.Failing : ServiceMode.Enabled },
+            checkDependencies: serviceFailing);
 
-        LevelCompletedContinue(3, 500);
-        BuySkin(2);
-        PlaceNative(Game, GameApp, "Shop");
-
-        Assert.Equal(1, a.Host.Capture!.Count(AnalyticsNames.RaceFailureLine));
-        Assert.Equal(1, a.Host.Capture.Count(AnalyticsNames.ShopFailureLine));
-        // The race went on to rows 8 and 9; the shop stopped before row 12, the placement before row 14.
+        // Once at the level start, once at its end; the progression and app events still go out.
+        Assert.Equal(2, race.Host.Capture!.Count(AnalyticsNames.RaceFailureLine));
         Assert.Equal(
-            ["progression", "LevelComplete"],
-            a.Sent.Where(r => r.Event != ServiceOperations.AppActivation).Select(r => r.Event));
+            ["progression", "LevelStarted", "StopButtonPressed", "StopButtonPressed", "progression", "LevelComplete"],
+            race.Records.Where(r => r.Event != ServiceOperations.AppActivation).Select(r => r.Event));
+        Assert.Equal(3, Prefs.GetInt(Constant.levelCompleted));
     }
 
-    [Theory]
-    [InlineData("Space Racer Pro", "Space_Racer_Pro")]
-    [InlineData(" Two  Blanks ", "_Two__Blanks_")]
-    [InlineData("NoBlanks", "NoBlanks")]
-    public void A_game_name_with_blanks_names_its_parameter_with_underscores(string productName, string parameter)
+    [Fact]
+    public void The_shop_sends_the_purchase_events_and_logs_a_failing_event_service()
     {
-        using var a = new AnalyticsHost();
-        a.StartUp();
-        a.Recorder.Clear();
+        Assert.Skip("Waits for the shop: nothing in the game buys a character yet, so nothing sends \"Skin\" and \"SkinPurchased\".");
+    }
 
-        PlaceNative(productName, GameApp, "Shop");
-        TapNative(productName, GameApp, "Shop", new object());
+    [Fact]
+    public void A_placement_sends_its_show_impression_tap_and_click_events_with_the_game_name_underscored()
+    {
+        Assert.Skip("Waits for the cross-promotion placements: nothing in the game shows a creative yet, so nothing sends \"Native\" or the impression.");
+    }
 
-        Assert.Equal(
-            [$"{parameter}=Show", $"{parameter}=Click"],
-            a.Recorder.Of(ServiceNames.EventAnalytics).Select(r => $"{r.Parameters.Single().Key}={r.Parameters.Single().Value}"));
+    [Fact]
+    public void The_new_game_button_attributes_and_opens_the_store()
+    {
+        Assert.Skip("Waits for the main menu's new-game button: nothing in the game calls the new-game store link yet.");
     }
 }

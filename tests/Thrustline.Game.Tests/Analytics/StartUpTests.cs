@@ -1,6 +1,5 @@
 using Thrustline.Game.Analytics;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Services;
 
@@ -94,10 +93,9 @@ public class StartUpTests
     [InlineData(RuntimePlatform.Android, -1)]
     public void Only_the_iPhone_branch_asks_for_sixty_frames_per_second(RuntimePlatform platform, int expected)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new HostOptions { DataDirectory = dir, Platform = platform });
-        host.SetService(new AnalyticsSettings());
+        using var t = new TestHost(options: o => o with { Platform = platform });
+        t.Host.SetService(new AnalyticsSettings());
         new SceneObject("FBAnalytics").AddComponent<FBAnalytics>();
-        Assert.Equal(expected, host.TargetFrameRate);
+        Assert.Equal(expected, t.Host.TargetFrameRate);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Thrustline.Game.Course;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Rendering;
 
@@ -11,20 +10,14 @@ namespace Thrustline.Game.Tests.Course;
 /// A headless host whose frames are exactly one physics step (0.02 s) long, on a throw-away
 /// data folder, with the level's HurdleHandler in place; plus small builders for course parts.
 /// </summary>
-internal sealed class CourseHost : IDisposable
+internal sealed class CourseHost : HostFixture
 {
-    public const float Step = 0.02f;
-
-    private readonly string _dataDir;
-
-    public CourseHost(float frameTime = Step)
+    public CourseHost(float frameTime = Step) : base(frameTime: frameTime)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-course-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, FixedFrameTime = frameTime });
         Handler = new SceneObject("Hurdles").AddComponent<HurdleHandler>();
     }
 
-    public GameHost Host { get; }
+    public const float Step = TestHost.PhysicsStep;
 
     public HurdleHandler Handler { get; }
 
@@ -74,12 +67,6 @@ internal sealed class CourseHost : IDisposable
     }
 
     public static Color ColourOf(IsSafeToMove zone) => zone.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }
 
 /// <summary>Moves its object at a fixed velocity in every physics step (a test's own mover, which

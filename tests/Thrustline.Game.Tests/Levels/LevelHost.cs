@@ -1,7 +1,6 @@
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Levels;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
 
 namespace Thrustline.Game.Tests.Levels;
@@ -10,20 +9,14 @@ namespace Thrustline.Game.Tests.Levels;
 /// A headless host with the game's content registered and its level files taken from the
 /// repository's content/levels folder, on a throw-away data folder.
 /// </summary>
-internal sealed class LevelHost : IDisposable
+internal sealed class LevelHost : HostFixture
 {
-    private readonly string _dataDir;
-
-    public LevelHost(int seed = 7)
+    public LevelHost(int seed = 7) : base(seed)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-level-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = seed });
         Host.SetService(new AnalyticsSettings());
         GameContent.Register(Host);
         LevelLibrary.For(Host).folder = LevelsFolder;
     }
-
-    public GameHost Host { get; }
 
     /// <summary>content/levels of the repository the tests were built from.</summary>
     public static string LevelsFolder
@@ -37,11 +30,5 @@ internal sealed class LevelHost : IDisposable
             }
             throw new DirectoryNotFoundException("content/levels was not found above " + AppContext.BaseDirectory);
         }
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

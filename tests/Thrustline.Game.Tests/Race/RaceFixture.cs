@@ -5,7 +5,6 @@ using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Rendering;
 using Thrustline.Platform.Services;
@@ -28,12 +27,10 @@ public enum MissingPart
 /// and sliders, a player template and two AI templates (each racer a dynamic body with a root
 /// collider and a limb collider), a start at x = 0 and a finish trigger at x = 100.
 /// </summary>
-internal sealed class RaceFixture : IDisposable
+internal sealed class RaceFixture : HostFixture
 {
-    public const float FinishX = 100f;
-    public static readonly string[] Names = ["Ace", "Blaze", "Comet", "Dash"];
-
-    private readonly string _dataDir;
+    public const float FinishX = SmallRace.FinishX;
+    public static readonly string[] Names = SmallRace.Names;
 
     public RaceFixture(
         MissingPart missing = MissingPart.None,
@@ -41,12 +38,12 @@ internal sealed class RaceFixture : IDisposable
         bool progressionInitialised = true,
         int storedLevelsCompleted = 0,
         int reward = 2000,
-        int seed = 7)
+        int seed = 7,
+        bool checkDependencies = true) : base(seed)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-race-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = seed });
         if (analytics != null) Host.SetService(analytics);
-        ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        // Without the check, event analytics is never initialised, as when the start-up scene was skipped.
+        if (checkDependencies) ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
         if (progressionInitialised) ProgressionAnalytics.For(Host).Initialize();
         if (storedLevelsCompleted != 0) Prefs.SetInt(Constant.levelCompleted, storedLevelsCompleted);
 
@@ -57,7 +54,6 @@ internal sealed class RaceFixture : IDisposable
         using (Host.DeferHooks()) Build(missing, reward);
     }
 
-    public GameHost Host { get; }
     public GameManager Gm { get; private set; } = null!;
     public CanvasManager Canvas { get; private set; } = null!;
     public LevelManager Levels { get; private set; } = null!;
@@ -113,39 +109,12 @@ internal sealed class RaceFixture : IDisposable
         new SceneObject("Hurdles").AddComponent<HurdleHandler>();
         new SceneObject("WinAnim").AddComponent<WinAnimHandler>();
 
-        SpawnPos = SceneObject.Create("SpawnPos", new Vector3(0f, 0f, 0f));
-        var start = SceneObject.Create("Start", new Vector3(0f, 0f, 0f));
-        var finish = SceneObject.Create("Finish", new Vector3(FinishX, 0f, 0f));
-
-        var ai = new SceneObject("AiHandler");
-        Ai = ai.AddComponent<AiHandler>();
-        Ai.AiPlayersToInit = ["Red", "Blue"];
-        Ai.AiSpawnPoint = [SceneObject.Create("AiSpawn0", new Vector3(0f, 0f, 3f)).transform, SceneObject.Create("AiSpawn1", new Vector3(0f, 0f, 6f)).transform];
-
-        var race = new SceneObject("Race");
-        Levels = race.AddComponent<LevelManager>();
-        Progress = race.AddComponent<LevelProgressManager>();
-        Progress.startPoint = start;
-        Progress.endPoint = finish;
-        Progress.playerNames = [.. Names];
-
-        var finishLine = finish.AddComponent<EndPoint>();
-        finishLine.levelManager = Levels;
-        var volume = finish.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = new Vector3(1f, 20f, 20f);
-
         var lineUp = new SceneObject("LineUp").AddComponent<SelectingPlayers>();
-
-        var gmObject = new SceneObject("GameManager");
-        Gm = gmObject.AddComponent<GameManager>();
-        Gm.spawnPos = SpawnPos;
-        Gm.aiHandler = Ai;
-        Gm.levelManager = Levels;
-        Gm.selectingPlayers = lineUp;
-        Gm.endPoint = finishLine;
-        Gm.progressManager = Progress;
-        Gm.reward = reward;
+        Gm = SmallRace.Build(lineUp, reward);
+        SpawnPos = Gm.spawnPos!;
+        Ai = Gm.aiHandler!;
+        Levels = Gm.levelManager!;
+        Progress = Gm.progressManager!;
     }
 
     private static SceneObject Panel(string name, SceneObject parent)
@@ -226,10 +195,4 @@ internal sealed class RaceFixture : IDisposable
     public string[] RowTexts() => Rows.Select(r => r.text).ToArray();
 
     public bool[] Markers() => Rows.Select(r => r.transform.GetChild(0).gameObject.activeSelf).ToArray();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

@@ -4,7 +4,6 @@ using Thrustline.Game.Course;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Rendering;
 
@@ -16,26 +15,20 @@ namespace Thrustline.Game.Tests.Racers;
 /// drawn waypoints, markers and safe zones, and a race (a bare race controller with a progress
 /// manager) that an <see cref="AiHandler"/> can fill.
 /// </summary>
-internal sealed class AiFixture : IDisposable
+internal sealed class AiFixture : HostFixture
 {
-    public const float Step = 0.02f;
-
     /// <summary>The AI templates the roster is given, in roster order.</summary>
     public static readonly string[] RosterLooks = ["Comet", "Viper"];
 
     /// <summary>Lane z of each roster entry's spawn point.</summary>
     public static readonly float[] SpawnZ = [2f, 4f];
 
-    private readonly string _dataDir;
-
-    public AiFixture(int seed = 1)
+    public AiFixture(int seed = 1) : base(seed, Step)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-ai-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, FixedFrameTime = Step, Seed = seed });
         AiRacerTemplates.Register(Host);
     }
 
-    public GameHost Host { get; }
+    public const float Step = TestHost.PhysicsStep;
 
     public Material SceneColour { get; } = new("Scene");
     public Material DefaultColour { get; } = new("Default");
@@ -139,12 +132,6 @@ internal sealed class AiFixture : IDisposable
             gm.aiHandler = roster;
             return new AiRace(gm, progress, roster, player);
         }
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
 

@@ -13,23 +13,15 @@ namespace Thrustline.Game.Tests.Racers;
 /// A headless host whose frames are exactly one physics step (0.02 s) long, with the player
 /// templates registered and a throw-away data folder.
 /// </summary>
-internal sealed class RacerFixture : IDisposable
+internal sealed class RacerFixture : HostFixture
 {
-    public const float Step = 0.02f;
-
-    public RacerFixture(string? dataDir = null)
+    public RacerFixture(string? dataDir = null) : base(frameTime: Step, dataDir: dataDir)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "thrustline-racer-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir, FixedFrameTime = Step });
         Host.SetService(new AnalyticsSettings());
         PlayerTemplates.Register(Host);
     }
 
-    public GameHost Host { get; }
-
-    public string DataDir { get; }
-
-    public HeadlessBackend Backend => (HeadlessBackend)Host.Backend;
+    public const float Step = TestHost.PhysicsStep;
 
     /// <summary>A static box tagged "Ground" whose top is at <paramref name="top"/>, from x0 to x1.</summary>
     public SceneObject Ground(float x0 = -50f, float x1 = 200f, float top = 0f, float depth = 1f, string tag = PlayerControllerNew.GroundTag)
@@ -60,10 +52,4 @@ internal sealed class RacerFixture : IDisposable
     }
 
     public static Transform Bone(PlayerControllerNew pc, HumanBone bone) => pc.animator!.GetBone(bone)!;
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

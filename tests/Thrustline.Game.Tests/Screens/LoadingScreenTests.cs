@@ -1,7 +1,6 @@
 using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 
 namespace Thrustline.Game.Tests.Screens;
 
@@ -11,26 +10,15 @@ public sealed class LoadingScreenTests
     private const int Target = 4;
 
     /// <summary>A host on scene 1 with a scene 4 whose build reports these fractions, one per frame.</summary>
-    private sealed class LoadHost : IDisposable
+    private sealed class LoadHost : HostFixture
     {
-        private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N"));
-
         public LoadHost(float[] steps)
         {
-            Host = new GameHost(new HostOptions { DataDirectory = _dataDir });
             LoadingScreenTemplate.Register(Host);
             Host.Scenes.Register("from", From, _ => [1f]);
             Host.Scenes.Register("target", Target, _ => steps);
             Host.Scenes.LoadScene(From);
             Host.RunFrame();
-        }
-
-        public GameHost Host { get; }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

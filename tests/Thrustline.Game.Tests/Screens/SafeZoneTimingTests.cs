@@ -3,7 +3,6 @@ using Thrustline.Game.Course;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 
 namespace Thrustline.Game.Tests.Screens;
 
@@ -11,9 +10,9 @@ public sealed class SafeZoneTimingTests
 {
     private const float Top = 8f;
 
-    private static (GameHost host, IsSafeToMove zone, Transform waypoint) Zone()
+    private static (TestHost host, IsSafeToMove zone, Transform waypoint) Zone()
     {
-        var host = new GameHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N")) });
+        var host = new TestHost();
         var zoneObject = SceneObject.Create("Zone", new Vector3(10f, 1f, 0f));
         zoneObject.transform.localScale = new Vector3(4f, 2f, 4f);
         var zone = zoneObject.AddComponent<IsSafeToMove>();

@@ -5,6 +5,7 @@ using Thrustline.Game.Course;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
+using Thrustline.Game.Tests.Race;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Physics;
@@ -22,23 +23,19 @@ namespace Thrustline.Game.Tests.Screens;
 /// a finish trigger at x = 100. Taps go through the headless pointer, so covers and panels
 /// block them as they block a player.
 /// </summary>
-internal sealed class ScreensFixture : IDisposable
+internal sealed class ScreensFixture : HostFixture
 {
     public const int FirstLevelIndex = 2;
     public const int Reward = 2000;
     public static readonly Vector3 StagePosition = new(0f, 0f, -40f);
-
-    private readonly string _dataDir;
 
     public const string DevelopmentScene = "level dev";
 
     /// <summary>Starts at a build index, or (with <paramref name="development"/>) in a copy of the level
     /// registered as a development scene, which has no build index; <paramref name="developmentOnly"/>
     /// leaves the menu and the level scenes out of the build.</summary>
-    public ScreensFixture(int startIndex = FirstLevelIndex, Action? seedStore = null, bool development = false, bool developmentOnly = false)
+    public ScreensFixture(int startIndex = FirstLevelIndex, Action? seedStore = null, bool development = false, bool developmentOnly = false) : base(seed: 3)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "thrustline-screen-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDir, Seed = 3 });
         Host.SetService(new AnalyticsSettings());
         ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
         ProgressionAnalytics.For(Host).Initialize();
@@ -58,10 +55,6 @@ internal sealed class ScreensFixture : IDisposable
         if (development || developmentOnly) Host.Scenes.LoadScene(DevelopmentScene);
         else Host.Scenes.LoadScene(startIndex);
     }
-
-    public GameHost Host { get; }
-
-    public HeadlessBackend Backend => (HeadlessBackend)Host.Backend;
 
     public CanvasManager Cm => CanvasManager.CM!;
 
@@ -91,35 +84,7 @@ internal sealed class ScreensFixture : IDisposable
         ground.tag = PlayerControllerNew.GroundTag;
         ground.AddComponent<BoxCollider>().size = new Vector3(140f, 1f, 20f);
 
-        var spawnPos = SceneObject.Create("SpawnPos", new Vector3(0f, 0.05f, 0f));
-        var start = SceneObject.Create("Start", Vector3.Zero);
-        var finish = SceneObject.Create("Finish", new Vector3(100f, 0f, 0f));
-        var ai = new SceneObject("AiHandler").AddComponent<AiHandler>();
-        ai.AiPlayersToInit = ["Red", "Blue"];
-        ai.AiSpawnPoint = [SceneObject.Create("AiSpawn0", new Vector3(0f, 0.05f, 3f)).transform,
-            SceneObject.Create("AiSpawn1", new Vector3(0f, 0.05f, 6f)).transform];
-
-        var race = new SceneObject("Race");
-        var levels = race.AddComponent<LevelManager>();
-        var progress = race.AddComponent<LevelProgressManager>();
-        progress.startPoint = start;
-        progress.endPoint = finish;
-        progress.playerNames = ["Ace", "Blaze", "Comet", "Dash"];
-        var finishLine = finish.AddComponent<EndPoint>();
-        finishLine.levelManager = levels;
-        var volume = finish.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = new Vector3(1f, 20f, 20f);
-
-        var gm = new SceneObject("GameManager").AddComponent<GameManager>();
-        gm.canvasManager = cm;
-        gm.spawnPos = spawnPos;
-        gm.aiHandler = ai;
-        gm.levelManager = levels;
-        gm.selectingPlayers = lineUp;
-        gm.endPoint = finishLine;
-        gm.progressManager = progress;
-        gm.reward = Reward;
+        SmallRace.Build(lineUp, Reward, lift: 0.05f).canvasManager = cm;
         yield return 1f;
     }
 
@@ -234,10 +199,4 @@ internal sealed class ScreensFixture : IDisposable
     }
 
     public static Dictionary<string, string> Keys() => Prefs.Store.All().ToDictionary(e => e.Key, e => e.Value.ToString() ?? "");
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

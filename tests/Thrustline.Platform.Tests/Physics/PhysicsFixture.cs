@@ -29,14 +29,8 @@ internal sealed class PhysicsLog : Behaviour
 }
 
 /// <summary>A headless host with helpers to build small physics scenes and step them directly.</summary>
-internal sealed class PhysicsScene : IDisposable
+internal sealed class PhysicsScene(int seed = 1) : HostFixture(seed)
 {
-    private readonly TestHost _host;
-
-    public PhysicsScene(int seed = 1) => _host = new TestHost(seed);
-
-    public GameHost Host => _host.Host;
-
     internal PhysicsWorld World => (PhysicsWorld)Host.Scenes.Active.physics!;
 
     /// <summary>A static floor whose top face is at <paramref name="top"/>.</summary>
@@ -90,6 +84,4 @@ internal sealed class PhysicsScene : IDisposable
         }
         return perStep;
     }
-
-    public void Dispose() => _host.Dispose();
 }

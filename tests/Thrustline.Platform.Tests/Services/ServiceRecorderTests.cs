@@ -61,24 +61,17 @@ public class ServiceRecorderTests
     [Fact]
     public void A_folder_that_cannot_be_written_gives_one_error_and_the_records_stay_in_memory()
     {
-        var blocker = Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        using var scratch = new ScratchFolder();
+        var blocker = scratch.File("blocker");
         File.WriteAllText(blocker, "a file where the data folder should be");
-        try
-        {
-            using var s = new ServicesHost(dataDir: Path.Combine(blocker, "data"));
+        using var s = new ServicesHost(dataDir: Path.Combine(blocker, "data"));
 
-            AppEvents.LogAppEvent("LevelStarted", null, new Dictionary<string, object> { ["level"] = 1 });
-            AppEvents.LogAppEvent("LevelFailed", null, new Dictionary<string, object> { ["level"] = 1 });
+        AppEvents.LogAppEvent("LevelStarted", null, new Dictionary<string, object> { ["level"] = 1 });
+        AppEvents.LogAppEvent("LevelFailed", null, new Dictionary<string, object> { ["level"] = 1 });
 
-            Assert.Equal(["LevelStarted", "LevelFailed"], s.Recorder.Records.Select(r => r.Event));
-            var errors = s.Host.Capture!.Entries.Where(e => e.Level == Logging.LogLevel.Error).ToArray();
-            Assert.Single(errors);
-            Assert.Contains(ServiceRecorder.FileName, errors[0].Message);
-        }
-        finally
-        {
-            File.Delete(blocker);
-        }
+        Assert.Equal(["LevelStarted", "LevelFailed"], s.Recorder.Records.Select(r => r.Event));
+        var errors = s.Host.Capture!.Entries.Where(e => e.Level == Logging.LogLevel.Error).ToArray();
+        Assert.Single(errors);
+        Assert.Contains(ServiceRecorder.FileName, errors[0].Message);
     }
 }

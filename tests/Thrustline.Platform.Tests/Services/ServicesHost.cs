@@ -1,26 +1,19 @@
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
 
 namespace Thrustline.Platform.Tests.Services;
 
 /// <summary>A headless host on a throw-away data folder, with chosen service settings and a fixed clock.</summary>
-internal sealed class ServicesHost : IDisposable
+internal sealed class ServicesHost : HostFixture
 {
     public static readonly DateTimeOffset Epoch = new(2024, 5, 6, 7, 8, 9, 123, TimeSpan.Zero);
 
-    public ServicesHost(AnalyticsSettings? settings = null, string? dataDir = null)
+    public ServicesHost(AnalyticsSettings? settings = null, string? dataDir = null) : base(dataDir: dataDir)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "thrustline-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { DataDirectory = DataDir });
         Host.SetService(settings ?? new AnalyticsSettings());
         Recorder = ServiceRecorder.For(Host);
         Recorder.Clock = () => Epoch;
     }
-
-    public GameHost Host { get; }
-
-    public string DataDir { get; }
 
     public ServiceRecorder Recorder { get; }
 
@@ -35,10 +28,4 @@ internal sealed class ServicesHost : IDisposable
     }
 
     public bool Logged(string line) => Host.Capture!.Contains(line);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

@@ -17,7 +17,7 @@ public class KilledWriterTests
         using var writer = StartWriter(folder.Path);
 
         // Guards against a hung child only; nothing here depends on how fast it writes.
-        var lastAck = await ReadAcksThenKill(writer).WaitAsync(TimeSpan.FromMinutes(2));
+        var lastAck = await ReadAcksThenKill(writer).WaitAsync(TimeSpan.FromMinutes(2), TestContext.Current.CancellationToken);
 
         Assert.True(lastAck >= AcksBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
         using var store = PreferenceStore.Open(folder.Path);

@@ -1,5 +1,4 @@
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Storage;
 
 namespace Thrustline.Platform.Tests.Storage;
@@ -22,7 +21,7 @@ public class PrefsServiceTests
         Assert.Equal(Path.Combine(first.Path, "prefs.db"), Prefs.Store.FilePath);
         first.Host.Dispose();
 
-        using var again = new GameHost(new HostOptions { DataDirectory = first.Path });
+        using var again = new TestHost(dataDir: first.Path);
         Assert.Equal(1, Prefs.GetInt("PlayerCash", 0));
         Assert.Equal("https://store.thrustline.example/app", Prefs.GetString("RateURL", ""));
         second.Host.MakeCurrent();

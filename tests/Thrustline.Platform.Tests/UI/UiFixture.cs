@@ -6,19 +6,13 @@ using Thrustline.Platform.UI;
 namespace Thrustline.Platform.Tests.UI;
 
 /// <summary>A headless host with one canvas, and helpers to build controls and touch them.</summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UiFixture : HostFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Host = new GameHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "thrustline-ui-tests", Guid.NewGuid().ToString("N")) });
-        Backend = (HeadlessBackend)Host.Backend;
         Backend.ScreenSize = new Vector2(width, height);
         Canvas = NewCanvas("Canvas");
     }
-
-    public GameHost Host { get; }
-
-    public HeadlessBackend Backend { get; }
 
     public Canvas Canvas { get; }
 
@@ -84,8 +78,6 @@ internal sealed class UiFixture : IDisposable
         b.onRelease.AddListener(() => { c.Releases++; c.Order.Add("release"); });
         return c;
     }
-
-    public void Dispose() => Host.Dispose();
 
     internal sealed class Counts
     {

@@ -1,50 +1,58 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Thrustline.Desktop;
 using Thrustline.Desktop.Rendering;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Rendering;
-using Xunit.Abstractions;
 using RlColor = Raylib_cs.Color;
 
-namespace Thrustline.Desktop.Tests;
+namespace Thrustline.Benchmarks;
 
 /// <summary>
-/// Figures, not a pass mark: the same 500-primitive scene drawn by our renderer (at each quality
-/// level) and by plain Raylib DrawMesh calls, in one window at 1280 × 720. It prints the median
-/// frame times, their ratio, and our own CPU time per frame; it checks only that the scene was
-/// drawn whole and batched. Run it on purpose, optimised:
-/// THRUSTLINE_MEASURE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Thrustline.Desktop.Tests -c Release --filter Category=Measure --logger "console;verbosity=detailed"
-/// Without THRUSTLINE_MEASURE=1 it only says how to run it: it measures, it does not test.
+/// The same 500-primitive scene drawn by our renderer (at each quality level) and by plain Raylib
+/// DrawMesh calls, in one window at 1280 × 720: the median frame times, their ratio, and our own
+/// CPU time per frame. It needs a display; the three ways take turns, so drift on a busy machine
+/// hits them alike. It stops with a non-zero code if the scene was not drawn whole or not batched.
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.Benchmarks -- render-measurement
 /// </summary>
-[Collection(WindowCollection.Name)]
-[Trait("Category", "Measure")]
-public sealed unsafe class RenderMeasurement(ITestOutputHelper output)
+internal static unsafe class RenderMeasurement
 {
+    public const string Command = "render-measurement";
+
     private const int Warmup = 30;
     private const int Rounds = 4;
     private const int FramesPerRound = 60;
 
-    [Fact]
-    public void Our_renderer_and_direct_raylib_calls_on_the_same_500_primitives()
+    public static int Run()
     {
-        if (Environment.GetEnvironmentVariable("THRUSTLINE_MEASURE") != "1")
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {
-            output.WriteLine("Measurement only: set THRUSTLINE_MEASURE=1 to take the figures.");
-            return;
+            Console.Error.WriteLine("No display: run it under xvfb-run (see RenderMeasurement).");
+            return 2;
         }
-        if (!WindowGate.Open(output)) return;
-        var dir = Path.Combine(Path.GetTempPath(), "thrustline-measure", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), "thrustline-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Measure(dir);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int Measure(string dir)
+    {
         var backend = new RaylibBackend(new WindowOptions { Fast = true, VSync = false, Host = new HostOptions { DataDirectory = dir } });
-        using var host = new GameHost(new HostOptions { DataDirectory = dir }, backend);
-        host.Scenes.Register("render-bench", -1, RenderBenchScene.Build);
+        using var host = new GameHost(new HostOptions { DataDirectory = dir, CaptureLog = false }, backend);
+        host.Scenes.Register("render-bench", -1, RenderMeasurementScene.Build);
         host.Scenes.LoadScene("render-bench");
         var objects = RenderWorld.Of(host).Renderers.Length;
-        Assert.Equal(RenderBenchScene.Count + 1, objects);
+        if (objects != RenderMeasurementScene.Count + 1) return Fault($"{objects} renderers, not {RenderMeasurementScene.Count + 1}");
         using var direct = new DirectDrawing(host);
 
-        // The machine may be busy with other work: the three ways take turns, so drift hits them alike.
         var samples = new Dictionary<string, Samples> { ["q0"] = new(), ["q1"] = new(), ["q2"] = new(), ["direct"] = new() };
         for (var round = 0; round < Rounds; round++)
         {
@@ -54,8 +62,8 @@ public sealed unsafe class RenderMeasurement(ITestOutputHelper output)
                 MeasureOurs(host, backend, samples[$"q{quality}"], round == 0 ? Warmup : 5);
                 var stats = backend.LastStats;
                 // Many copies of few meshes: one instanced call per mesh kind (and per kind again for the shadow map).
-                Assert.Equal(objects, stats.Objects);
-                Assert.True(stats.DrawCalls <= (quality == 2 ? 10 : 5), $"{stats.DrawCalls} draw calls for 5 kinds of mesh");
+                if (stats.Objects != objects) return Fault($"quality {quality} drew {stats.Objects} of {objects} objects");
+                if (stats.DrawCalls > (quality == 2 ? 10 : 5)) return Fault($"quality {quality}: {stats.DrawCalls} draw calls for 5 kinds of mesh");
             }
             direct.Measure(samples["direct"], round == 0 ? Warmup : 5);
         }
@@ -64,9 +72,16 @@ public sealed unsafe class RenderMeasurement(ITestOutputHelper output)
         foreach (var q in (string[])["q0", "q1", "q2"])
         {
             var s = samples[q];
-            output.WriteLine($"ours at quality {q[1]}: median frame {s.Median:F2} ms = {s.Median / d:F2}x direct; our CPU per frame {s.Cpu:F3} ms (gather, cull and batch {s.PrepareMedian:F3} ms, game loop {s.LoopMedian:F3} ms)");
+            Console.WriteLine($"ours at quality {q[1]}: median frame {s.Median:F2} ms = {s.Median / d:F2}x direct; our CPU per frame {s.Cpu:F3} ms (gather, cull and batch {s.PrepareMedian:F3} ms, game loop {s.LoopMedian:F3} ms)");
         }
-        output.WriteLine($"direct Raylib DrawMesh calls (unlit default shader): median frame {d:F2} ms");
+        Console.WriteLine($"direct Raylib DrawMesh calls (unlit default shader): median frame {d:F2} ms");
+        return 0;
+    }
+
+    private static int Fault(string what)
+    {
+        Console.Error.WriteLine("render measurement: " + what);
+        return 1;
     }
 
     private static void MeasureOurs(GameHost host, RaylibBackend backend, Samples into, int warmup)

@@ -2,10 +2,10 @@ using System.Numerics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Rendering;
 
-namespace Thrustline.Desktop.Tests;
+namespace Thrustline.Benchmarks;
 
 /// <summary>Five hundred lit primitives of all four solid kinds in ten colours on a ground, seen from above the course.</summary>
-internal static class RenderBenchScene
+internal static class RenderMeasurementScene
 {
     public const int Columns = 25;
     public const int Rows = 20;
