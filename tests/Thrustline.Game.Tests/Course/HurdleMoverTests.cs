@@ -9,6 +9,8 @@ namespace Thrustline.Game.Tests.Course;
 /// <summary>What every kind of obstacle mover shares: its registration and its wait for the race.</summary>
 public sealed class HurdleMoverTests
 {
+    public static readonly TheoryData<string> Kinds = [nameof(PendulumMovement), nameof(Rotator), nameof(loopMovement)];
+
     private static HurdleMover Mover(string kind)
     {
         var o = new SceneObject(kind + " obstacle");
@@ -38,9 +40,7 @@ public sealed class HurdleMoverTests
         h.pendulumMovements.Count(x => x == m) + h.rotators.Count(x => x == m) + h.loopMovements.Count(x => x == m);
 
     [Theory]
-    [InlineData(nameof(PendulumMovement))]
-    [InlineData(nameof(Rotator))]
-    [InlineData(nameof(loopMovement))]
+    [MemberData(nameof(Kinds))]
     public void Each_mover_registers_once_in_its_own_list_and_moves_only_once_the_race_starts(string kind)
     {
         using var course = new CourseHost();
@@ -59,9 +59,7 @@ public sealed class HurdleMoverTests
     }
 
     [Theory]
-    [InlineData(nameof(PendulumMovement))]
-    [InlineData(nameof(Rotator))]
-    [InlineData(nameof(loopMovement))]
+    [MemberData(nameof(Kinds))]
     public void In_a_level_without_a_handler_a_mover_says_so_once_and_stands_still(string kind)
     {
         using var course = new CourseHost();
