@@ -25,18 +25,28 @@ public sealed class HurdleHandler : Behaviour
 
     protected override void Awake() => _hh.TryRegister(this);
 
+    /// <summary>Adds a mover to its kind's list; the movers call it before the first frame.</summary>
+    public void Register(HurdleMover mover)
+    {
+        switch (mover)
+        {
+            case loopMovement slider: loopMovements.Add(slider); break;
+            case Rotator spinner: rotators.Add(spinner); break;
+            case PendulumMovement pendulum: pendulumMovements.Add(pendulum); break;
+        }
+    }
+
     /// <summary>Starts every registered mover: the sliders, then the spinners, then the pendulums.</summary>
     public void ActivateAllHurdles()
     {
-        foreach (var mover in loopMovements)
-        {
-            if (mover != null) mover.isHurdleActivated = true;
-        }
-        foreach (var mover in rotators)
-        {
-            if (mover != null) mover.isHurdleActivated = true;
-        }
-        foreach (var mover in pendulumMovements)
+        Activate(loopMovements);
+        Activate(rotators);
+        Activate(pendulumMovements);
+    }
+
+    private static void Activate<T>(List<T> movers) where T : HurdleMover
+    {
+        foreach (var mover in movers)
         {
             if (mover != null) mover.isHurdleActivated = true;
         }

@@ -1,48 +1,22 @@
 using System.Numerics;
-using Thrustline.Platform.Core;
-using Thrustline.Platform.Logging;
 
 namespace Thrustline.Game.Course;
 
 /// <summary>
-/// Swings an obstacle about one Euler angle: the angle is its starting value plus
-/// <see cref="delta"/> × sin(running time × <see cref="speed"/>), so the swing never drifts.
-/// It waits for the race start (<see cref="HurdleHandler.ActivateAllHurdles"/>). Put it on a
-/// kinematic body: the platform turns each step's new pose into a sweep that really hits.
+/// Swings an obstacle about one Euler angle: the angle is its starting value plus the swing in
+/// degrees. It waits for the race start (<see cref="HurdleHandler.ActivateAllHurdles"/>).
 /// </summary>
-public sealed class PendulumMovement : Behaviour
+public sealed class PendulumMovement : SwingMover
 {
     public RotationAxis movementAxis;
 
-    /// <summary>Swing amplitude in degrees.</summary>
-    public float delta = 1.5f;
-
-    /// <summary>Rate of the sine's argument, in radians per second.</summary>
-    public float speed = 2f;
-
     private Vector3 startRot;
 
-    /// <summary>The swing starts towards the negative side.</summary>
-    public bool isInverse;
+    private protected override void TakeStartPose() => startRot = transform.eulerAngles;
 
-    public bool isHurdleActivated;
-
-    private float currentTime;
-
-    protected override void Start()
+    private protected override void Move(float dt)
     {
-        startRot = transform.eulerAngles;
-        if (HurdleHandler.hh is { } handler) handler.pendulumMovements.Add(this);
-        else Log.Warning($"PendulumMovement on {name}: no HurdleHandler in the level; it will never swing.");
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (!isHurdleActivated) return;
-        currentTime += GameTime.deltaTime;
-        var s = delta * MathF.Sin(currentTime * speed);
-        if (isInverse) s = -s;
-
+        var s = Swing();
         var angles = startRot;
         switch (movementAxis)
         {

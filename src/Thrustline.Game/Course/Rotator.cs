@@ -1,15 +1,14 @@
 using System.Numerics;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Logging;
 
 namespace Thrustline.Game.Course;
 
 /// <summary>
 /// Spins an obstacle step by step at <see cref="rotation"/> × <see cref="speed"/> degrees per
 /// second about its own axes or the world's. It waits for the race start
-/// (<see cref="HurdleHandler.ActivateAllHurdles"/>). Put it on a kinematic body so the spin hits.
+/// (<see cref="HurdleHandler.ActivateAllHurdles"/>).
 /// </summary>
-public sealed class Rotator : Behaviour
+public sealed class Rotator : HurdleMover
 {
     public SpaceType spaceType;
 
@@ -20,26 +19,10 @@ public sealed class Rotator : Behaviour
 
     private Space space = Space.Self;
 
-    public bool isHurdleActivated;
-
-    // Counted for parity with the other movers; the spin itself is step by step.
-    private float currentTime;
-
-    /// <summary>Seconds spun since the race started.</summary>
+    /// <summary>Seconds spun since the race started (the spin itself is step by step).</summary>
     public float runningTime => currentTime;
 
-    protected override void Start()
-    {
-        if (HurdleHandler.hh is { } handler) handler.rotators.Add(this);
-        else Log.Warning($"Rotator on {name}: no HurdleHandler in the level; it will never turn.");
-        space = spaceType == SpaceType.World ? Space.World : Space.Self;
-    }
+    private protected override void TakeStartPose() => space = spaceType == SpaceType.World ? Space.World : Space.Self;
 
-    protected override void FixedUpdate()
-    {
-        if (!isHurdleActivated) return;
-        var dt = GameTime.deltaTime;
-        currentTime += dt;
-        transform.Rotate(rotation * speed * dt, space);
-    }
+    private protected override void Move(float dt) => transform.Rotate(rotation * speed * dt, space);
 }

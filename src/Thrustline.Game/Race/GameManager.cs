@@ -73,16 +73,40 @@ public sealed class GameManager : Behaviour
         playerMenu = canvasManager?.GetComponent<PlayerMenu>();
         playerInputs = canvasManager?.GetComponent<PlayerInputs>();
         cameraController = Camera.main?.GetComponent<CameraController>();
-        if (canvasManager == null || playerMenu == null || playerInputs == null || cameraController == null)
+        if (MissingReferences() is { } missing)
         {
             Log.Error(CanvasMissingError);
+            Log.Warning("GameManager: not found in the level: " + missing + ".");
             return;
         }
 
         hurdleHandler = HurdleHandler.hh;
         StateManager();
+        // No racer, no race: a level that did not start is not reported as started.
+        if (playerController == null) return;
         levelSelected = Prefs.GetInt(Constant.levelCompleted, 0) + 1;
         ReportLevelStart();
+    }
+
+    /// <summary>The names of the references the race needs but does not have, or none when all are there.</summary>
+    private string? MissingReferences()
+    {
+        string? missing = null;
+        void Need(object? reference, string name)
+        {
+            if (reference == null) missing = missing == null ? name : missing + ", " + name;
+        }
+        Need(canvasManager, nameof(canvasManager));
+        Need(playerMenu, nameof(playerMenu));
+        Need(playerInputs, nameof(playerInputs));
+        Need(cameraController, nameof(cameraController));
+        Need(spawnPos, nameof(spawnPos));
+        Need(aiHandler, nameof(aiHandler));
+        Need(levelManager, nameof(levelManager));
+        Need(selectingPlayers, nameof(selectingPlayers));
+        Need(endPoint, nameof(endPoint));
+        Need(progressManager, nameof(progressManager));
+        return missing;
     }
 
     // ---- the state machine ------------------------------------------------------------

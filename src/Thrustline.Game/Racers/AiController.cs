@@ -1,10 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Thrustline.Game.Race;
-using Thrustline.Platform.Animation;
-using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Effects;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Physics;
 
@@ -17,19 +13,13 @@ namespace Thrustline.Game.Racers;
 /// ahead and brakes once level with it, and at a stop-able waypoint it waits until the marker
 /// says the way ahead is safe. The roster creates it, gives it its path, starts and re-spawns it.
 /// </summary>
-public sealed class AiController : Behaviour
+public sealed class AiController : RacerBody
 {
     /// <summary>Closer than this in x, the racer stops driving and moves on to its next waypoint.</summary>
     public const float ReachDistance = 0.5f;
 
-    /// <summary>Share of <see cref="downwardForce"/> pulled down every step.</summary>
-    public const float DownwardShare = 0.225f;
-
-    /// <summary>Falling at this vertical speed or faster, the extra downward pull stops.</summary>
-    public const float FallSpeedLimit = -15f;
-
     /// <summary>The drive's value for "WalkSpeed".</summary>
-    public const float DriveWalkSpeed = 0.7f;
+    public const float DriveWalkSpeed = LandedWalkSpeed;
 
     /// <summary>Rise of "JetpackHor" per second while lifting, and its fall without lift.</summary>
     public const float LeanRate = 0.5f;
@@ -37,46 +27,15 @@ public sealed class AiController : Behaviour
     public const float MinMaxThrust = 1f;
     public const float MaxMaxThrust = 1.5f;
 
-    public Rigidbody? rb;
-
-    /// <summary>On the template the base lift, copied to <see cref="downwardForce"/>; then the lift of the last step.</summary>
-    public float thrust;
-
-    public float forwardThrust;
-    public float maxSpeed;
-
-    /// <summary>Divisor of the brake impulse −<see cref="forwardThrust"/> / brakeForce.</summary>
-    public float brakeForce = 1f;
-
-    /// <summary>Base of the extra downward impulse; the template's <see cref="thrust"/>.</summary>
+    /// <summary>Base of the extra downward impulse; the template's <see cref="RacerBody.thrust"/>,
+    /// which from the first frame on holds the lift of the last step.</summary>
     public float downwardForce;
-
-    public float movement;
-    public float walkMovement;
-    public bool isGameStarted;
-
-    /// <summary>Kept up to date for whoever asks; the steering does not use it.</summary>
-    public bool isGrounded;
 
     /// <summary>A re-spawn of this racer is running; the roster sets and clears it.</summary>
     public bool isReInitings;
 
-    public bool canSaveRagDoll = true;
-
     /// <summary>The waypoint the racer is heading for.</summary>
     public Transform? wayPoint;
-
-    public Vector3 forceDirection;
-    public readonly List<Collider> ragDollColldiers = [];
-    public readonly List<Transform> ragDolltransforms = [];
-    public Animator? animator;
-    public int jetPackStateID;
-    public int movingStateID;
-    public int jetPackHorStateID;
-    public ParticleEffect? jetPackParticles;
-    public ParticleEffect? jetPackParticlesSteam;
-    private ParticleEmission? emission_;
-    private ParticleEmission? emissionSteam_;
 
     /// <summary>The marker of <see cref="wayPoint"/> while it is a stop-able waypoint.</summary>
     public WayPoint? wayPoint_;
@@ -102,28 +61,13 @@ public sealed class AiController : Behaviour
     /// <summary>Index into <see cref="aiPath"/> of the waypoint being approached.</summary>
     public int pathIndex;
 
-    public AudioSource? audioSource;
-
     /// <summary>Lift at <see cref="div_"/> or more below the waypoint; each racer draws its own, so they climb apart.</summary>
     public float maxthrust = MinMaxThrust;
-
-    private readonly List<Collider> _colliderScratch = [];
-
-    protected override void Awake()
-    {
-        DisableRagDoll();
-        emission_ = jetPackParticles?.emission;
-        emissionSteam_ = jetPackParticlesSteam?.emission;
-    }
 
     protected override void Start()
     {
         downwardForce = thrust;
-        rb = GetComponent<Rigidbody>();
-        audioSource = GetComponent<AudioSource>();
-        jetPackStateID = Animator.StringToHash("Jetpack");
-        movingStateID = Animator.StringToHash("WalkSpeed");
-        jetPackHorStateID = Animator.StringToHash("JetpackHor");
+        base.Start();
         maxthrust = Rng.Range(MinMaxThrust, MaxMaxThrust);
         if (div_ == 0f) Log.Warning($"{name}: div_ is 0; the lift jumps straight to its maximum below the waypoint.");
         if (rb == null) Log.Warning($"{name}: an AI racer without a rigid body stands still.");
@@ -234,50 +178,9 @@ public sealed class AiController : Behaviour
         if (after.X > maxSpeed) body.velocity = after with { X = maxSpeed };
     }
 
-    // ---- ground contact ---------------------------------------------------------------
+    // ---- animation and ragdoll --------------------------------------------------------
 
-    private bool ReactsToGround => isGameStarted || GameManager.gm is { isRoundEnded: true };
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (!ReactsToGround || !collision.gameObject.CompareTag(PlayerControllerNew.GroundTag)) return;
-        isGrounded = true;
-        DisableJetPack();
-    }
-
-    protected override void OnCollisionExit(Collision collision)
-    {
-        if (!ReactsToGround || !collision.gameObject.CompareTag(PlayerControllerNew.GroundTag)) return;
-        isGrounded = false;
-        EnableJetPack();
-    }
-
-    // ---- jetpack and animation --------------------------------------------------------
-
-    // The AI's jetpack sound runs on its own; only its pitch follows the lift (stage 2).
-    public void EnableJetPack()
-    {
-        jetPackParticles?.Play(true);
-        emission_?.enabled = true;
-        emissionSteam_?.enabled = true;
-        animator?.SetFloat(movingStateID, 0f);
-        animator?.SetBool(jetPackStateID, true);
-    }
-
-    public void DisableJetPack()
-    {
-        emission_?.enabled = false;
-        emissionSteam_?.enabled = false;
-        jetPackParticles?.Clear(true);
-        animator?.SetBool(jetPackStateID, false);
-        animator?.SetFloat(movingStateID, DriveWalkSpeed);
-    }
-
-    public void IdleState()
-    {
-        animator?.SetBool(jetPackStateID, false);
-        animator?.SetFloat(movingStateID, 0f);
-    }
+    // No jetpack sound of its own to switch: it runs from the start, only its pitch follows the lift (stage 2).
 
     /// <summary>Logs the racer's "WalkSpeed", for checking the animation from the log.</summary>
     public void GetAnimatorState()
@@ -286,25 +189,7 @@ public sealed class AiController : Behaviour
         Log.Info("Animator State : " + walkSpeed.ToString(CultureInfo.InvariantCulture) + " OF " + gameObject.name);
     }
 
-    // ---- ragdoll ----------------------------------------------------------------------
-
-    /// <summary>The bones back to kinematic triggers. The first call, made at creation, collects
-    /// them; every later call also gives the racer back its animated body, so one call stands a
-    /// fallen AI racer up again.</summary>
-    public void DisableRagDoll()
-    {
-        var firstCall = canSaveRagDoll;
-        RacerRagdoll.MakeBonesKinematicTriggers(gameObject, _colliderScratch, canSaveRagDoll ? ragDollColldiers : null);
-        if (canSaveRagDoll) SaveRagDoll();
-        canSaveRagDoll = false;
-        if (!firstCall) ApplyRagDollTransform();
-    }
-
-    public void SaveRagDoll() => RacerRagdoll.SaveTransforms(ragDollColldiers, ragDolltransforms);
-
-    /// <summary>The racer goes limp and falls under physics.</summary>
-    public void EnableRagDoll() => RacerRagdoll.GoLimp(gameObject, rb ?? GetComponent<Rigidbody>(), animator, ragDollColldiers);
-
-    /// <summary>Back to the animated body: the bones keep their pose until the animation takes them on.</summary>
-    public void ApplyRagDollTransform() => RacerRagdoll.StandUp(gameObject, rb ?? GetComponent<Rigidbody>(), animator, ragDollColldiers, ragDolltransforms);
+    /// <summary>A later <see cref="RacerBody.DisableRagDoll"/> also gives the racer back its animated
+    /// body, so one call stands a fallen AI racer up again.</summary>
+    private protected override void BonesSwitchedBack() => ApplyRagDollTransform();
 }

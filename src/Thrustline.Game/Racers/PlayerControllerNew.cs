@@ -1,83 +1,37 @@
 using System.Collections;
 using System.Numerics;
-using Thrustline.Game.Race;
-using Thrustline.Platform.Animation;
-using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Effects;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Sequences;
 
 namespace Thrustline.Game.Racers;
 
 /// <summary>
-/// The player's racer: lift and brake from the two hold controls, a forward drive up to a speed
-/// cap, walking on ground and flying off it (jetpack effects, sound, animation), and the switch
-/// between the animated body and a limp ragdoll. Everything it drives comes with the racer
-/// template; a part a template leaves out (a stripped-down test racer) is skipped, not a crash.
+/// The player's racer: lift and brake from the two hold controls and a forward drive up to a
+/// speed cap, on the shared racer body (ground contact, jetpack, ragdoll); its jetpack sound
+/// follows the lift and winds down after a landing.
 /// </summary>
-public sealed class PlayerControllerNew : Behaviour
+public sealed class PlayerControllerNew : RacerBody
 {
-    public const string GroundTag = "Ground";
-
-    /// <summary>Share of <see cref="thrust"/> pulled down every step: the extra weight that makes flight snappy.</summary>
-    public const float DownwardShare = 0.225f;
-
-    /// <summary>Falling at this vertical speed or faster, the extra downward pull stops.</summary>
-    public const float FallSpeedLimit = -15f;
-
-    public Rigidbody? rb;
-    public float thrust;
-    public float forwardThrust;
-    public float maxSpeed;
-    public float brakeForce = 1f;
-    public float movement;
-    public float walkMovement;
-    public bool isGameStarted;
+    /// <summary>Set by the race and by <see cref="TogglePlayer"/> as the opposite of <see cref="RacerBody.isGameStarted"/>.</summary>
     public bool isGameEnded;
-    public bool isGrounded;
+
     public bool canThrust;
     public bool stop;
 
     /// <summary>A player re-spawn is running; set and cleared by the race's re-spawn sequence.</summary>
     public bool isPlayerReIniting;
 
-    public bool canSaveRagDoll = true;
     public float PitchValue;
-    public Vector3 forceDirection;
-    public readonly List<Collider> ragDollColldiers = [];
-    public readonly List<Transform> ragDolltransforms = [];
-    public Animator? animator;
-    public int jetPackStateID;
-    public int movingStateID;
-    public int jetPackHorStateID;
-    public ParticleEffect? jetPackParticles;
-    public ParticleEffect? jetPackParticlesSteam;
-    private ParticleEmission? emission_;
-    private ParticleEmission? emissionSteam_;
-    public AudioSource? audioSource;
     public Sequence? audioPitchHandle;
 
     /// <summary>The jetpack sound's volume as the template set it; a lift-off brings it back.</summary>
     private float jetpackVolume;
 
-    private readonly List<Collider> _colliderScratch = [];
-
-    protected override void Awake()
-    {
-        DisableRagDoll();
-        emission_ = jetPackParticles?.emission;
-        emissionSteam_ = jetPackParticlesSteam?.emission;
-    }
-
     protected override void Start()
     {
-        rb = GetComponent<Rigidbody>();
-        audioSource = GetComponent<AudioSource>();
+        base.Start();
         jetpackVolume = audioSource?.volume ?? 0f;
-        jetPackStateID = Animator.StringToHash("Jetpack");
-        movingStateID = Animator.StringToHash("WalkSpeed");
-        jetPackHorStateID = Animator.StringToHash("JetpackHor");
     }
 
     // ---- flight model -----------------------------------------------------------------
@@ -144,49 +98,21 @@ public sealed class PlayerControllerNew : Behaviour
         if (body.velocity.Y > FallSpeedLimit) body.AddForce(new Vector3(0f, -DownwardShare * thrust, 0f), ForceMode.Impulse);
     }
 
-    // ---- ground contact ---------------------------------------------------------------
+    // ---- jetpack sound ----------------------------------------------------------------
 
-    private bool ReactsToGround => isGameStarted || GameManager.gm is { isRoundEnded: true };
-
-    protected override void OnCollisionEnter(Collision collision)
+    private protected override void JetpackSoundOn()
     {
-        if (!ReactsToGround || !collision.gameObject.CompareTag(GroundTag)) return;
-        isGrounded = true;
-        DisableJetPack();
-    }
-
-    protected override void OnCollisionExit(Collision collision)
-    {
-        if (!ReactsToGround || !collision.gameObject.CompareTag(GroundTag)) return;
-        isGrounded = false;
-        EnableJetPack();
-    }
-
-    // ---- jetpack ----------------------------------------------------------------------
-
-    public void EnableJetPack()
-    {
-        jetPackParticles?.Play(true);
-        emission_?.enabled = true;
-        emissionSteam_?.enabled = true;
         audioSource?.Play();
         StopCoroutine(audioPitchHandle);
         // A fade cut short by the lift-off has lowered the volume; the jetpack is loud again.
         audioSource?.volume = jetpackVolume;
-        animator?.SetFloat(movingStateID, 0f);
-        animator?.SetBool(jetPackStateID, true);
     }
 
-    public void DisableJetPack()
+    private protected override void JetpackSoundOff()
     {
-        emission_?.enabled = false;
-        emissionSteam_?.enabled = false;
-        jetPackParticles?.Clear(true);
         // One fade at a time: a fade left running would go on silencing the jetpack after lift-off.
         StopCoroutine(audioPitchHandle);
         audioPitchHandle = audioSource == null ? null : StartCoroutine(audioPitch());
-        animator?.SetBool(jetPackStateID, false);
-        animator?.SetFloat(movingStateID, 0.7f);
     }
 
     /// <summary>Winds the jetpack sound down after landing: pitch and volume fall each frame until
@@ -210,12 +136,6 @@ public sealed class PlayerControllerNew : Behaviour
         }
     }
 
-    public void IdleState()
-    {
-        animator?.SetBool(jetPackStateID, false);
-        animator?.SetFloat(movingStateID, 0f);
-    }
-
     // ---- race hooks -------------------------------------------------------------------
 
     public void TogglePlayer(bool status)
@@ -235,23 +155,4 @@ public sealed class PlayerControllerNew : Behaviour
 
     /// <summary>Holds the body still for the result pose (true) or gives it back to physics (false).</summary>
     public void winAnimInit(bool value) => rb?.isKinematic = value;
-
-    // ---- ragdoll ----------------------------------------------------------------------
-
-    /// <summary>The bones back to kinematic triggers that follow the animation. The first call,
-    /// made at creation, also collects them; later calls only switch them back.</summary>
-    public void DisableRagDoll()
-    {
-        RacerRagdoll.MakeBonesKinematicTriggers(gameObject, _colliderScratch, canSaveRagDoll ? ragDollColldiers : null);
-        if (canSaveRagDoll) SaveRagDoll();
-        canSaveRagDoll = false;
-    }
-
-    public void SaveRagDoll() => RacerRagdoll.SaveTransforms(ragDollColldiers, ragDolltransforms);
-
-    /// <summary>The racer goes limp and falls under physics.</summary>
-    public void EnableRagDoll() => RacerRagdoll.GoLimp(gameObject, rb, animator, ragDollColldiers);
-
-    /// <summary>Back to the animated body: the bones keep their pose until the animation takes them on.</summary>
-    public void ApplyRagDollTransform() => RacerRagdoll.StandUp(gameObject, rb, animator, ragDollColldiers, ragDolltransforms);
 }

@@ -10,7 +10,9 @@ namespace Thrustline.Platform.Physics;
 /// active object it rides on the nearest enabled <see cref="Rigidbody"/> at or above its object
 /// (several colliders make one compound body), or on a static body of its own when there is none.
 /// Switching it off removes the shape and ends its contacts and overlaps with the matching
-/// exit calls. Sizes follow the scale of the transforms.
+/// exit calls; a contact exit goes to the other side only, since this side switched itself
+/// (likewise when it becomes a trigger or its body turns kinematic). Sizes follow the scale of
+/// the transforms.
 ///
 /// Which pairs report: a contact needs at least one dynamic body (kinematic and static bodies
 /// never push each other); a trigger overlap needs at least one non-static body, so a static

@@ -5,7 +5,8 @@ namespace Thrustline.Platform.Physics;
 /// <summary>
 /// Puts colliders on bodies and takes them off again: a switched-on collider rides on the
 /// nearest enabled rigid body at or above its object, or on a static body of its own; leaving a
-/// body (switched off, destroyed, its rigid body gone) ends its contacts and overlaps.
+/// body (switched off, destroyed, its rigid body gone) ends its contacts, told to the other
+/// side only, and its overlaps.
 /// </summary>
 internal static class ColliderBinding
 {

@@ -8,7 +8,9 @@ namespace Thrustline.Platform.Physics;
 /// <summary>
 /// Turns Jitter2's per-arbiter begin and end events into collider contacts, and ends contacts
 /// Jitter2 drops without an event (a shape or body removed, a body made kinematic), so every
-/// begin is matched by exactly one end.
+/// begin is matched by exactly one end. A contact is over for a side when the bodies part; one
+/// that a side ends by its own switch (its collider off or a trigger, its body kinematic) is
+/// told to the other side only.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -62,7 +64,7 @@ internal sealed class ContactTracker
 
     public void End(Arbiter arbiter)
     {
-        if (_byKey.TryGetValue(arbiter.Handle.Data.Key, out var record)) Close(record);
+        if (_byKey.TryGetValue(arbiter.Handle.Data.Key, out var record)) Close(record, null);
     }
 
     /// <summary>Ends contacts whose arbiter Jitter2 removed without telling (run after each step).</summary>
@@ -71,11 +73,12 @@ internal sealed class ContactTracker
         for (var i = _open.Count - 1; i >= 0; i--)
         {
             var r = _open[i];
-            if (!_world.GetArbiter(r.Key.Key1, r.Key.Key2, out _)) Close(r);
+            if (!_world.GetArbiter(r.Key.Key1, r.Key.Key2, out _)) Close(r, null);
         }
     }
 
-    /// <summary>Ends every contact of a shape that is leaving the simulation.</summary>
+    /// <summary>Ends every contact of a shape that is leaving the simulation or turning into a
+    /// trigger; its own side is not told.</summary>
     public void EndAll(ColliderShape shape, bool removeArbiters)
     {
         var list = shape.Contacts;
@@ -83,18 +86,44 @@ internal sealed class ContactTracker
         {
             if (i >= list.Count) continue;
             var r = list[i];
-            if (removeArbiters && _world.GetArbiter(r.Key.Key1, r.Key.Key2, out var arbiter)) _world.Remove(arbiter);
-            Close(r);
+            if (removeArbiters) RemoveArbiter(r);
+            Close(r, shape);
         }
     }
 
-    private void Close(ContactRecord r)
+    /// <summary>A body has turned kinematic: its contacts with static and kinematic bodies can no
+    /// longer be solved, so they end now, told to the other side only. Contacts with dynamic
+    /// bodies go on.</summary>
+    public void EndForKinematic(PhysicsBody body)
+    {
+        var shapes = body.Shapes;
+        for (var s = 0; s < shapes.Count; s++)
+        {
+            var shape = shapes[s];
+            var list = shape.Contacts;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (i >= list.Count) continue;
+                var r = list[i];
+                if (r.Other(shape).Owner?.Rigidbody is { isKinematic: false }) continue;
+                RemoveArbiter(r);
+                Close(r, shape);
+            }
+        }
+    }
+
+    private void RemoveArbiter(ContactRecord r)
+    {
+        if (_world.GetArbiter(r.Key.Key1, r.Key.Key2, out var arbiter)) _world.Remove(arbiter);
+    }
+
+    private void Close(ContactRecord r, ColliderShape? switched)
     {
         if (!_byKey.Remove(r.Key)) return;
         _open.Remove(r);
         r.A.Contacts.Remove(r);
         r.B.Contacts.Remove(r);
-        _callbacks.CollisionExit(r);
+        _callbacks.CollisionExit(r, switched);
     }
 
     public void Clear()

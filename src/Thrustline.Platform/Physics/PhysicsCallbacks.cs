@@ -5,7 +5,8 @@ namespace Thrustline.Platform.Physics;
 /// <summary>
 /// Contact and trigger calls waiting for the end of the step. Each call goes to the behaviours
 /// of both colliders' objects, and of the rigid body's object where that is another object,
-/// through the host's script guard and only to behaviours that are active and enabled.
+/// through the host's script guard and only to behaviours that are active and enabled. A contact
+/// ended by one side's own switch is told to the other side only.
 /// </summary>
 internal sealed class PhysicsCallbacks
 {
@@ -20,9 +21,11 @@ internal sealed class PhysicsCallbacks
 
     private readonly struct Pending
     {
-        public Pending(Kind kind, Collider a, Collider b, SceneObject? bodyA, SceneObject? bodyB, Collision? forA, Collision? forB)
+        public Pending(Kind kind, Collider a, Collider b, SceneObject? bodyA, SceneObject? bodyB, Collision? forA, Collision? forB, ColliderShape? silent)
         {
             this.kind = kind;
+            silentA = silent != null && silent.Collider == a;
+            silentB = silent != null && silent.Collider == b;
             this.a = a;
             this.b = b;
             this.bodyA = bodyA;
@@ -38,6 +41,8 @@ internal sealed class PhysicsCallbacks
         public readonly SceneObject? bodyB;
         public readonly Collision? forA;
         public readonly Collision? forB;
+        public readonly bool silentA;
+        public readonly bool silentB;
     }
 
     private readonly GameHost _host;
@@ -63,22 +68,24 @@ internal sealed class PhysicsCallbacks
 
     public int PendingCount => _queue.Count;
 
-    public void CollisionEnter(ContactRecord r) => Add(Kind.CollisionEnter, r.A, r.B, r.ForA, r.ForB);
+    public void CollisionEnter(ContactRecord r) => Add(Kind.CollisionEnter, r.A, r.B, r.ForA, r.ForB, null);
 
-    public void CollisionExit(ContactRecord r) => Add(Kind.CollisionExit, r.A, r.B, r.ForA, r.ForB);
+    /// <summary>The contact has ended; <paramref name="switched"/>, when given, is the side whose own
+    /// switch ended it (collider off, trigger on, body kinematic), and that side hears nothing.</summary>
+    public void CollisionExit(ContactRecord r, ColliderShape? switched) => Add(Kind.CollisionExit, r.A, r.B, r.ForA, r.ForB, switched);
 
-    public void TriggerEnter(ColliderShape a, ColliderShape b) => Add(Kind.TriggerEnter, a, b, null, null);
+    public void TriggerEnter(ColliderShape a, ColliderShape b) => Add(Kind.TriggerEnter, a, b, null, null, null);
 
-    public void TriggerStay(ColliderShape a, ColliderShape b) => Add(Kind.TriggerStay, a, b, null, null);
+    public void TriggerStay(ColliderShape a, ColliderShape b) => Add(Kind.TriggerStay, a, b, null, null, null);
 
-    public void TriggerExit(ColliderShape a, ColliderShape b) => Add(Kind.TriggerExit, a, b, null, null);
+    public void TriggerExit(ColliderShape a, ColliderShape b) => Add(Kind.TriggerExit, a, b, null, null, null);
 
-    private void Add(Kind kind, ColliderShape a, ColliderShape b, Collision? forA, Collision? forB)
+    private void Add(Kind kind, ColliderShape a, ColliderShape b, Collision? forA, Collision? forB, ColliderShape? silent)
     {
         // The rigid body's object is taken now: a collider being switched off has already left it.
         var bodyA = a.Owner?.Rigidbody?.gameObject ?? forB?.rigidbody?.gameObject;
         var bodyB = b.Owner?.Rigidbody?.gameObject ?? forA?.rigidbody?.gameObject;
-        _queue.Add(new Pending(kind, a.Collider, b.Collider, bodyA, bodyB, forA, forB));
+        _queue.Add(new Pending(kind, a.Collider, b.Collider, bodyA, bodyB, forA, forB, silent));
     }
 
     /// <summary>Delivers every waiting call, including calls queued by the callbacks themselves.</summary>
@@ -89,8 +96,8 @@ internal sealed class PhysicsCallbacks
             for (var i = 0; i < _queue.Count; i++)
             {
                 var p = _queue[i];
-                Side(p.kind, p.a, p.bodyA, p.b, p.forA);
-                Side(p.kind, p.b, p.bodyB, p.a, p.forB);
+                if (!p.silentA) Side(p.kind, p.a, p.bodyA, p.b, p.forA);
+                if (!p.silentB) Side(p.kind, p.b, p.bodyB, p.a, p.forB);
             }
         }
         finally

@@ -185,13 +185,15 @@ internal sealed class PhysicsWorld : IScenePhysics
             // Jitter2 keeps a kinematic body moving at its old velocity; ours only follow their transform.
             body.Velocity = default;
             body.AngularVelocity = default;
+            // Jitter2 would drop the contacts with static and kinematic bodies silently at the next
+            // step; they end here, as the body's own doing.
+            Contacts.EndForKinematic(pb);
         }
         else
         {
             rb.ApplyMass();
             body.SetActivationState(true);
         }
-        // Contacts with static bodies end without an event; they are closed after the next step.
     }
 
     public void Teleport(PhysicsBody pb)

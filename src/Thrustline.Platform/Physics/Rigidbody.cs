@@ -83,7 +83,8 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Kinematic bodies follow their transform (or <see cref="MovePosition"/>) and ignore forces.</summary>
+    /// <summary>Kinematic bodies follow their transform (or <see cref="MovePosition"/>) and ignore forces.
+    /// Turning kinematic ends the contacts with static and kinematic bodies; only those bodies hear it.</summary>
     public bool isKinematic
     {
         get => _isKinematic;

@@ -126,8 +126,10 @@ public class ContactTests
         }
         s.Seconds(1f);
 
-        Assert.Equal(["enter Box", "exit Box"], groundLog.Events);
-        if (how != "box destroyed") Assert.Equal(["enter Ground", "exit Ground"], boxLog.Events);
+        // The side that switched itself off is not told; the other side is.
+        var groundSwitched = how == "ground collider off";
+        Assert.Equal(groundSwitched ? ["enter Box"] : new[] { "enter Box", "exit Box" }, groundLog.Events);
+        if (how != "box destroyed") Assert.Equal(groundSwitched ? ["enter Ground", "exit Ground"] : new[] { "enter Ground" }, boxLog.Events);
         if (how == "rigidbody off")
         {
             // Its collider stays, now static: still solid for others.

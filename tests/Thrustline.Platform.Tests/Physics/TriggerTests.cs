@@ -108,8 +108,9 @@ public class TriggerTests
         box.gameObject.GetComponent<BoxCollider>()!.isTrigger = true;
         s.Seconds(2f);
 
-        Assert.Equal("exit Ground", log.Events[1]);
-        Assert.Equal("tenter Ground", log.Events[2]);
+        // Its own switch: no contact exit for it, and the overlap begins.
+        Assert.DoesNotContain("exit Ground", log.Events);
+        Assert.Equal("tenter Ground", log.Events[1]);
         Assert.Equal("texit Ground", log.Events[^1]);
         Assert.True(box.transform.position.Y < -2f);
 

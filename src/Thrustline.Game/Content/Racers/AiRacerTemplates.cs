@@ -10,45 +10,26 @@ public static class AiRacerTemplates
 {
     public const string Prefix = AiHandler.AiPlayersPath;
 
-    public static void Register(GameHost host)
-    {
-        foreach (var look in CharacterLooks.All)
-        {
-            var captured = look;
-            host.Templates.Register(Prefix + look.name, () => Build(captured).gameObject);
-        }
-    }
+    public static void Register(GameHost host) => RacerTemplate.RegisterEach(host, Prefix, Build);
 
     /// <summary>An AI racer with its controller wired and tuned and an empty path; its hooks run
     /// once the caller's deferral (a template instantiation) ends.</summary>
-    public static AiController Build(CharacterLook look)
+    public static AiController Build(CharacterLook look) => RacerTemplate.BuildRacer<AiController>(look, RacerTags.AiPlayer, AiRacerTuning.Drive, Steer);
+
+    private static void Steer(RacerRig rig, AiController ai)
     {
-        var host = GameHost.Current ?? throw new InvalidOperationException("Racers are built on a running GameHost.");
-        using (host.DeferHooks())
-        {
-            var rig = RacerTemplate.Build(look.name, look, RacerTags.AiPlayer);
-            rig.body.mass = AiRacerTuning.Mass;
-            rig.body.drag = AiRacerTuning.Drag;
+        rig.body.mass = AiRacerTuning.Mass;
+        rig.body.drag = AiRacerTuning.Drag;
 
-            // The controller only ever sets the pitch, so the loop runs from the start and stays
-            // silent (pitch 0) until the racer's first step in the race.
-            rig.audioSource.playOnAwake = true;
-            rig.audioSource.pitch = 0f;
-            rig.audioSource.volume = AiRacerTuning.JetpackVolume;
+        // The controller only ever sets the pitch, so the loop runs from the start and stays
+        // silent (pitch 0) until the racer's first step in the race.
+        rig.audioSource.playOnAwake = true;
+        rig.audioSource.pitch = 0f;
+        rig.audioSource.volume = AiRacerTuning.JetpackVolume;
 
-            var ai = rig.root.AddComponent<AiController>();
-            ai.thrust = AiRacerTuning.Thrust;
-            ai.forwardThrust = AiRacerTuning.ForwardThrust;
-            ai.maxSpeed = AiRacerTuning.MaxSpeed;
-            ai.brakeForce = AiRacerTuning.BrakeForce;
-            ai.yOffset = AiRacerTuning.YOffset;
-            ai.minThrust = AiRacerTuning.MinThrust;
-            ai.div_ = AiRacerTuning.Div;
-            ai.maxVelY = AiRacerTuning.MaxVelY;
-            ai.animator = rig.animator;
-            ai.jetPackParticles = rig.flame;
-            ai.jetPackParticlesSteam = rig.steam;
-            return ai;
-        }
+        ai.yOffset = AiRacerTuning.YOffset;
+        ai.minThrust = AiRacerTuning.MinThrust;
+        ai.div_ = AiRacerTuning.Div;
+        ai.maxVelY = AiRacerTuning.MaxVelY;
     }
 }

@@ -33,6 +33,8 @@ public static class AiRacerTuning
     /// <summary>Brakes as hard as the drive pushes: from full speed to a stop in about one unit.</summary>
     public const float BrakeForce = 1f;
 
+    public static readonly RacerDrive Drive = new(Thrust, ForwardThrust, MaxSpeed, BrakeForce);
+
     /// <summary>Together with the shortfall the lift needs to hold the racer, puts the middle of its
     /// body level with the waypoint.</summary>
     public const float YOffset = 0.3f;

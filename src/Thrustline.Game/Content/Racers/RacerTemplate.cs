@@ -3,6 +3,7 @@ using Thrustline.Game.Content.Sound;
 using Thrustline.Platform.Animation;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
+using Thrustline.Game.Racers;
 using Thrustline.Platform.Physics;
 
 namespace Thrustline.Game.Content.Racers;
@@ -11,7 +12,7 @@ namespace Thrustline.Game.Content.Racers;
 /// Builds a racer, the player's or an AI's: a root that moves in x and y only and never turns
 /// (rigid body, one capsule, the jetpack sound, the animator), the humanoid rig with its ragdoll
 /// bones, and the jetpack with its flame and steam. The figure faces +x, the way the course runs,
-/// and its feet stand on the root's origin. The controller is the caller's to add.
+/// and its feet stand on the root's origin. <see cref="BuildRacer"/> puts a controller on it.
 /// </summary>
 public static class RacerTemplate
 {
@@ -57,6 +58,38 @@ public static class RacerTemplate
             var chest = RacerSkeleton.Build(model.transform, materials, animator, Layer);
             var (flame, steam) = JetpackBuilder.Build(chest, materials);
             return new RacerRig(root, body, capsule, audio, animator, flame, steam);
+        }
+    }
+
+    /// <summary>Registers one template per character under <paramref name="prefix"/>, in shop order.</summary>
+    public static void RegisterEach(GameHost host, string prefix, Func<CharacterLook, RacerBody> build)
+    {
+        foreach (var look in CharacterLooks.All)
+        {
+            var captured = look;
+            host.Templates.Register(prefix + look.name, () => build(captured).gameObject);
+        }
+    }
+
+    /// <summary>A racer with a <typeparamref name="T"/> on its root, wired to the rig's animator and
+    /// jetpack and given its drive; <paramref name="finish"/> tunes what is the racer's own. Its
+    /// hooks run once the caller's deferral (a template instantiation) ends.</summary>
+    public static T BuildRacer<T>(CharacterLook look, string tag, RacerDrive drive, Action<RacerRig, T>? finish = null) where T : RacerBody, new()
+    {
+        var host = GameHost.Current ?? throw new InvalidOperationException("Racers are built on a running GameHost.");
+        using (host.DeferHooks())
+        {
+            var rig = Build(look.name, look, tag);
+            var racer = rig.root.AddComponent<T>();
+            racer.thrust = drive.thrust;
+            racer.forwardThrust = drive.forwardThrust;
+            racer.maxSpeed = drive.maxSpeed;
+            racer.brakeForce = drive.brakeForce;
+            racer.animator = rig.animator;
+            racer.jetPackParticles = rig.flame;
+            racer.jetPackParticlesSteam = rig.steam;
+            finish?.Invoke(rig, racer);
+            return racer;
         }
     }
 }

@@ -23,6 +23,8 @@ public static class RacerTuning
     /// <summary>Divisor of the brake impulse: 1 brakes as hard as the drive pushes.</summary>
     public const float BrakeForce = 1f;
 
+    public static readonly RacerDrive Drive = new(Thrust, ForwardThrust, MaxSpeed, BrakeForce);
+
     /// <summary>The jetpack loop's volume in flight.</summary>
     public const float JetpackVolume = 0.5f;
 }
