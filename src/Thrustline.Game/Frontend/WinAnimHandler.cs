@@ -42,6 +42,9 @@ public sealed class WinAnimHandler : Behaviour
         player.TogglePlayer(false);
         player.DisableRagDoll();
         player.winAnimInit(true);
+        // A racer that crossed the line flying still has its jet lit; on the podium it stands,
+        // and a kinematic body gets no ground contact there to put the jet out.
+        player.DisableJetPack();
 
         if (pos1 != null) player.transform.SetPositionAndRotation(pos1.transform.position, pos1.transform.rotation);
         else Log.Warning("WinAnimHandler: no pose spot is set; the player is posed where it stands.");
