@@ -20,9 +20,14 @@ public sealed class PoseTests
             .GetComponent<PlayerControllerNew>()!;
         f.Host.RunFrames(3);
         var ownSet = player.animator!.animationSet;
+        // It crossed the line flying.
+        player.EnableJetPack();
 
         winAnim.InitWinAnimPlayer(won, player);
         f.Host.RunFrames(30);
+        Assert.False(player.jetPackParticles!.emission.enabled, "the jet flame burns in the pose");
+        Assert.False(player.jetPackParticlesSteam!.emission.enabled, "the jet steam blows in the pose");
+        Assert.All(player.GetComponentsInChildren<Thrustline.Platform.Effects.ParticleEffect>(), e => Assert.False(e.emission.enabled, e.gameObject.name));
 
         Assert.Same(won ? HappyAnimationSet.Shared : SadAnimationSet.Shared, player.animator.animationSet);
         Assert.True(player.animator.enabled);
