@@ -40,4 +40,19 @@ public sealed class PoseTests
         Assert.Same(ownSet, player.animator.animationSet);
         Assert.False(winAnim.camera.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_racer_posed_straight_from_the_course_keeps_its_jet_out_after_it_leaves_the_ground()
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
+        var player = f.Gm.player!.GetComponent<PlayerControllerNew>()!;
+        f.Host.RunSeconds(1f);
+        Assert.True(player.isGrounded, "the racer should be walking on the ground before the finish");
+
+        f.QualifyRound();
+        f.Host.RunSeconds(1f);
+
+        Assert.All(player.GetComponentsInChildren<Thrustline.Platform.Effects.ParticleEffect>(), e => Assert.False(e.emission.enabled, e.gameObject.name));
+    }
 }

@@ -19,7 +19,7 @@ public static class SafeZoneBuilder
 
     private const float PadThickness = 0.05f;
     private const float GateHeight = 1.6f;
-    private const float PostWidth = 0.16f;
+    private const float PostWidth = 0.26f;
 
     public static IsSafeToMove Build(Transform section, CoursePalette palette, LaneSpan lanes, Vector3 centre, float width, float height, bool startSafe)
     {
@@ -53,7 +53,7 @@ public static class SafeZoneBuilder
             // The lamp faces the race camera, on the near face of the post.
             var lamp = Parts.Shape(PrimitiveType.Cube, section, "Gate lamp", new Vector3(x, GateHeight * 0.55f, gateZ - PostWidth * 0.5f - 0.01f),
                 new Vector3(PostWidth * 0.6f, GateHeight * 0.8f, 0.03f), palette.Zone, shadows: false);
-            var cap = Parts.Shape(PrimitiveType.Sphere, section, "Gate cap", new Vector3(x, GateHeight + 0.08f, gateZ), new Vector3(0.26f),
+            var cap = Parts.Shape(PrimitiveType.Sphere, section, "Gate cap", new Vector3(x, GateHeight + 0.08f, gateZ), new Vector3(0.36f),
                 palette.Zone, shadows: false);
             lights.lamps.Add(lamp.GetComponent<MeshRenderer>()!);
             lights.lamps.Add(cap.GetComponent<MeshRenderer>()!);
