@@ -9,7 +9,7 @@ namespace Thrustline.Game.Content.Course;
 /// </summary>
 public sealed class ZoneLights : Behaviour
 {
-    private const float PadGlow = 0.12f;
+    private const float PadGlow = 0.05f;
     private const float LampGlow = 0.9f;
 
     public MeshRenderer? zone;
