@@ -20,10 +20,12 @@ public static class CharacterRow
     public const float Spacing = 6.8f;
 
     /// <summary>The camera's place in front of character 0, looking along +z.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 1.25f, -6.2f);
+    public static readonly Vector3 CameraPosition = new(0f, 0.8f, -5f);
 
     /// <summary>The figures turn from the course's direction (+x) towards the camera, a little aside.</summary>
     private static readonly Quaternion FacingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f - 0.3f);
+
+    private static readonly Material Wall = new("Menu wall") { color = ScreenStyle.Hex("#27407E") };
 
     /// <summary>Builds the stage for these character template names and returns the menu camera.</summary>
     public static Camera Build(IReadOnlyList<string> names)
@@ -44,7 +46,7 @@ public static class CharacterRow
         var floor = Primitive.Create(PrimitiveType.Cube, new Vector3(midX, -0.2f, 2f), new Vector3(length, 0.4f, 12f), StageLook.Floor, "Floor", root);
         floor.tag = RacerBody.GroundTag;
         floor.AddComponent<BoxCollider>();
-        Primitive.Create(PrimitiveType.Cube, new Vector3(midX, 4f, 4.5f), new Vector3(length, 9f, 0.3f), StageLook.Wall, "Wall", root)
+        Primitive.Create(PrimitiveType.Cube, new Vector3(midX, 4f, 4.5f), new Vector3(length, 9f, 0.3f), Wall, "Wall", root)
             .GetComponent<MeshRenderer>()!.castShadows = false;
 
         for (var i = 0; i < names.Count; i++)
@@ -52,9 +54,11 @@ public static class CharacterRow
             var at = new Vector3(i * Spacing, 0f, 0f);
             Primitive.Create(PrimitiveType.Cylinder, at + new Vector3(0f, 0.01f, 0f), new Vector3(1.5f, 0.02f, 1.5f), StageLook.PlayerSpot,
                 $"Spot {i}", root);
-            var figure = Templates.Instantiate(PlayerMenu.PlayersPath + names[i], at, FacingCamera, root);
+            var figure = Templates.Instantiate(PlayerMenu.PlayersPath + names[i], at, Quaternion.Identity, root);
             if (figure == null) continue;
             figure.AddComponent<MenuFigure>();
+            // The body keeps the course's heading; only the drawn model turns to the camera.
+            if (figure.transform.Find("Model") is { } model) model.localRotation = FacingCamera * model.localRotation;
             if (figure.GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
         }
 

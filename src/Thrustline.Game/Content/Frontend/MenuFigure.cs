@@ -9,9 +9,11 @@ public sealed class MenuFigure : Behaviour
     protected override void Start()
     {
         var racer = GetComponent<PlayerControllerNew>();
-        if (racer == null) return;
-        racer.TogglePlayer(false);
-        racer.winAnimInit(true);
-        racer.DisableJetPack();
+        if (racer != null)
+        {
+            racer.TogglePlayer(false);
+            racer.winAnimInit(true);
+            racer.DisableJetPack();
+        }
     }
 }

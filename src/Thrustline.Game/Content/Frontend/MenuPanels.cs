@@ -85,8 +85,8 @@ internal static class MenuPanels
         var t = bar.transform;
         var back = Ui.Button(t, FrontendNames.Back, "BACK", Ui.TopLeft, new Vector2(24f, -20f), new Vector2(150f, 72f), Grey, 30, PillRadius);
         back.onClick.AddListener(canvas.ButtonClickSound);
-        canvas.titleBarText = Ui.Label(t, "Title", "THRUSTLINE", Ui.TopCentre, new Vector2(0f, -22f), new Vector2(520f, 70f), HeadingSize, Ink,
-            bold: true);
+        canvas.titleBarText = Ui.Label(t, "Title", "THRUSTLINE", Ui.TopLeft, new Vector2(196f, -22f), new Vector2(400f, 70f), HeadingSize, Ink,
+            TextAnchor.MiddleLeft, bold: true);
         var cash = Ui.Box(t, FrontendNames.Cash, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(250f, 72f), Card, PillRadius);
         canvas.playerCashText = Ui.Label(cash.transform, "Amount", MainMenuCanvas.CashPrefix + "0", Ui.Centre, Vector2.Zero, new Vector2(220f, 60f),
             38, Gold, bold: true);
@@ -178,6 +178,6 @@ internal static class MenuPanels
     private static Transform ModalCard(SceneObject panel, Vector2 size)
     {
         Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
-        return Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, size, Card, PanelRadius).transform;
+        return Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, size, Card.WithAlpha(1f), PanelRadius).transform;
     }
 }

@@ -49,7 +49,7 @@ public static class StartupScene
     {
         var panel = Ui.Fill(root, FrontendNames.ConsentPopup).gameObject;
         Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
-        var card = Ui.Box(panel.transform, "Card", Ui.Centre, new Vector2(0f, -20f), new Vector2(820f, 470f), Card, PanelRadius).transform;
+        var card = Ui.Box(panel.transform, "Card", Ui.Centre, new Vector2(0f, -20f), new Vector2(820f, 470f), Card.WithAlpha(1f), PanelRadius).transform;
         Ui.Label(card, "Title", "BEFORE YOU FLY", Ui.TopCentre, new Vector2(0f, -30f), new Vector2(700f, 70f), HeadingSize, Ink, bold: true);
         var body = Ui.Label(card, "Text", ConsentText, Ui.TopCentre, new Vector2(0f, -112f), new Vector2(720f, 190f), 27, Muted,
             TextAnchor.UpperCenter);

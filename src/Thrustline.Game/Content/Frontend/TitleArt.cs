@@ -17,7 +17,7 @@ internal static class TitleArt
     private static readonly Color SkyMiddle = Hex("#27407E");
     private static readonly Color SkyLow = Hex("#E8734A");
 
-    private const int Bands = 18;
+    private const int Bands = 48;
 
     /// <summary>Builds the art filling <paramref name="parent"/>; its root takes no touches.</summary>
     public static UiRect Build(Transform parent, string name)
@@ -32,12 +32,16 @@ internal static class TitleArt
             bold: true);
         Ui.Label(title, "Text", "THRUSTLINE", Ui.Centre, Vector2.Zero, new Vector2(1100f, 200f), 150, Ink, bold: true);
 
-        // The thrust line: a hot core fading out behind the title.
-        Ui.Box(t, "Thrust Glow", Ui.Centre, new Vector2(-40f, -48f), new Vector2(900f, 26f), Orange.WithAlpha(0.35f), PillRadius);
-        Ui.Box(t, "Thrust Line", Ui.Centre, new Vector2(40f, -48f), new Vector2(760f, 12f), Orange, PillRadius);
-        Ui.Box(t, "Thrust Core", Ui.Centre, new Vector2(300f, -48f), new Vector2(240f, 6f), Gold, PillRadius);
-        Ui.Box(t, "Flame", Ui.Centre, new Vector2(440f, -48f), new Vector2(46f, 46f), Gold, PillRadius);
-        Ui.Box(t, "Flame Core", Ui.Centre, new Vector2(440f, -48f), new Vector2(22f, 22f), Ink, PillRadius);
+        // The thrust line: a trail that heats up towards the flame at its end.
+        const float flameX = 440f;
+        (float width, float height, Color color)[] trail =
+        [
+            (960f, 6f, Orange.WithAlpha(0.2f)), (760f, 8f, Orange.WithAlpha(0.45f)), (520f, 12f, Orange), (240f, 6f, Gold),
+        ];
+        foreach (var (width, height, color) in trail)
+            Ui.Box(t, "Thrust Line", Ui.Centre, new Vector2(flameX - width * 0.5f, -48f), new Vector2(width, height), color, PillRadius);
+        Ui.Box(t, "Flame", Ui.Centre, new Vector2(flameX, -48f), new Vector2(46f, 46f), Gold, PillRadius);
+        Ui.Box(t, "Flame Core", Ui.Centre, new Vector2(flameX, -48f), new Vector2(22f, 22f), Ink, PillRadius);
 
         Ui.Label(t, "Tagline", "JETPACK KNOCK-OUT RACING", Ui.Centre, new Vector2(0f, -120f), new Vector2(900f, 60f), 40, Hex("#FFE3C2"),
             bold: true);
