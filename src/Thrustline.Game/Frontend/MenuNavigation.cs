@@ -8,8 +8,8 @@ namespace Thrustline.Game.Frontend;
 /// <summary>
 /// Keyboard and gamepad reach for the front end's screens: the arrows (and the d-pad) move a
 /// focus ring between the buttons a tap could reach now, and Enter (or the gamepad's south
-/// button) presses the one in focus. The first move puts the ring on the biggest reachable
-/// button, which on every screen here is its main action. Covers and modal panels hide what lies
+/// button) presses the one in focus. The first key of either kind puts the ring on the biggest
+/// reachable button, which on every screen here is its main action, and does nothing else. Covers and modal panels hide what lies
 /// under them from the ring as they do from the pointer.
 /// </summary>
 public sealed class MenuNavigation : Behaviour
@@ -32,10 +32,14 @@ public sealed class MenuNavigation : Behaviour
             if (current == null) HideRing();
             return;
         }
-        if (current == null) current = Biggest();
-        else if (step != Vector2.Zero) current = Nearest(current, step) ?? current;
-        SetFocus(current);
-        if (press && current != null && step == Vector2.Zero) Press(current);
+        if (current == null)
+        {
+            // The first key only shows where the focus is; nothing is pressed unseen.
+            SetFocus(Biggest());
+            return;
+        }
+        if (step != Vector2.Zero) SetFocus(Nearest(current, step) ?? current);
+        else Press(current);
     }
 
     /// <summary>Puts the ring on <paramref name="button"/> (none: takes it away).</summary>
@@ -93,7 +97,8 @@ public sealed class MenuNavigation : Behaviour
         return best;
     }
 
-    /// <summary>The reachable button nearest in the direction of <paramref name="step"/>; off-axis distance counts double.</summary>
+    /// <summary>The reachable button nearest in the direction of <paramref name="step"/>; off-axis distance counts double.
+    /// None when nothing lies that way: the focus stays.</summary>
     private Button? Nearest(Button from, Vector2 step)
     {
         var ui = UiSystem.For(host);
@@ -107,6 +112,8 @@ public sealed class MenuNavigation : Behaviour
             var along = Vector2.Dot(d, step);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * step.Y - d.Y * step.X);
+            // Only what lies within about 60 degrees of the key's direction.
+            if (across > 2f * along) continue;
             var score = along + 2f * across;
             if (score < bestScore)
             {
