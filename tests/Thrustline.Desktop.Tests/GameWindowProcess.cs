@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Thrustline.Game.Frontend;
 using Thrustline.Game.Racers;
 
 namespace Thrustline.Desktop.Tests;
@@ -38,6 +39,7 @@ internal sealed class GameWindowProcess : IDisposable
             UseShellExecute = false,
         };
         start.Environment[PlayerInputs.TraceSwitch] = "1";
+        start.Environment[SelectingPlayers.ShortLineUpSwitch] = "1";
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         // Drained so a chatty run can't block on a full pipe; the log file is what the test reads.
         process.OutputDataReceived += (_, _) => { };

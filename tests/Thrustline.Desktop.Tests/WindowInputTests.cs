@@ -22,8 +22,9 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
     private static readonly TimeSpan LineUp = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Reply = TimeSpan.FromSeconds(5);
 
-    /// <summary>The guide's fade from the line-up takes 1.5 s of game time; the guide's buttons take touches after it.</summary>
-    private const int FadeMilliseconds = 2200;
+    /// <summary>The guide's thrust step shows 0.25 s of game time after the guide (the short line-up of a
+    /// development scene leaves no cover to wait for).</summary>
+    private const int GuideMilliseconds = 700;
 
     private static readonly Regex GuideShown = new("Thrust Guide$");
     private static readonly Regex RaceStarted = new("GameStarted$");
@@ -104,7 +105,7 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
     private static void PassTheGuide(GameWindowProcess game, Controls at)
     {
         Assert.True(game.WaitFor(GuideShown, LineUp) != null, $"the line-up did not end\n{game.LogText()}");
-        Thread.Sleep(FadeMilliseconds);
+        Thread.Sleep(GuideMilliseconds);
         game.Click(at.ThrustGuide, holdMilliseconds: 120);
         Thread.Sleep(300);
         game.Click(at.StopGuide, holdMilliseconds: 120);
