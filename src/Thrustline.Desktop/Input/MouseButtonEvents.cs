@@ -31,47 +31,60 @@ internal sealed unsafe class MouseButtonEvents
     /// <summary>Hooks the open window's button callback; null, with the reason, where that cannot be done.</summary>
     public static MouseButtonEvents? TryInstall(out string reason)
     {
-        if (_installed != null)
-        {
-            reason = "";
-            return _installed;
-        }
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-        {
-            reason = "only Raylib's Linux x64 library is searched for the window library's functions";
-            return null;
-        }
-        var path = LoadedRaylibPath();
-        if (path == null)
-        {
-            reason = "Raylib's native library is not among the loaded files";
-            return null;
-        }
-        var symbols = ElfSymbols.Read(path, ["GetMousePosition", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
-        if (!symbols.TryGet("GetMousePosition", out var anchor) || !symbols.TryGet("glfwGetCurrentContext", out var current) ||
-            !symbols.TryGet("glfwSetMouseButtonCallback", out var setCallback))
-        {
-            reason = $"{path} has no full symbol table with the window library's functions";
-            return null;
-        }
-        // The exported function's address tells where the library was loaded.
-        var handle = NativeLibrary.Load(path);
-        var loadBase = (ulong)NativeLibrary.GetExport(handle, "GetMousePosition") - anchor;
-        var getCurrent = (delegate* unmanaged[Cdecl]<nint>)(nint)(loadBase + current);
+        if (!Resolve(out var getCurrent, out var set, out reason)) return null;
         var window = getCurrent();
         if (window == 0)
         {
             reason = "no window is current on this thread";
             return null;
         }
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadBase + setCallback);
-        // Installed before the callback can fire: the window library calls it only from its event poll on this thread.
+        // The window library calls back only from its event poll on this thread, so nothing can
+        // arrive between taking Raylib's callback out and putting the chain in.
         var raylib = set(window, null);
         _installed = new MouseButtonEvents(raylib);
         set(window, &OnButton);
         reason = "";
         return _installed;
+    }
+
+    private static bool Resolve(out delegate* unmanaged[Cdecl]<nint> getCurrent,
+        out delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> set,
+        out string reason)
+    {
+        getCurrent = null;
+        set = null;
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        {
+            reason = "only Raylib's Linux x64 library is searched for the window library's functions";
+            return false;
+        }
+        var (path, mappedAt) = LoadedRaylib();
+        if (path == null)
+        {
+            reason = "Raylib's native library is not among the loaded files";
+            return false;
+        }
+        var symbols = ElfSymbols.Read(path, ["GetMousePosition", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
+        if (!symbols.TryGet("GetMousePosition", out var anchor) || !symbols.TryGet("glfwGetCurrentContext", out var current) ||
+            !symbols.TryGet("glfwSetMouseButtonCallback", out var setCallback))
+        {
+            reason = $"{path} has no full symbol table with the window library's functions";
+            return false;
+        }
+        // The exported function's address tells where the library was loaded.
+        var handle = NativeLibrary.Load(path);
+        var loadBase = (ulong)NativeLibrary.GetExport(handle, "GetMousePosition") - anchor;
+        if (loadBase != mappedAt)
+        {
+            // A table that doesn't place an exported function where it is can't be trusted with the others.
+            reason = $"the symbol table of {path} does not match the library in memory";
+            return false;
+        }
+        getCurrent = (delegate* unmanaged[Cdecl]<nint>)(nint)(loadBase + current);
+        set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
+            delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadBase + setCallback);
+        reason = "";
+        return true;
     }
 
     /// <summary>Hands the events since the last call to the frame and forgets them.</summary>
@@ -105,21 +118,25 @@ internal sealed unsafe class MouseButtonEvents
         }
     }
 
-    private static string? LoadedRaylibPath()
+    /// <summary>The file and load address of Raylib's native library, from the process's memory map.</summary>
+    private static (string? Path, ulong MappedAt) LoadedRaylib()
     {
         try
         {
+            // "start-end perms offset dev inode path"; the mapping at file offset 0 is the load base.
             foreach (var line in File.ReadLines("/proc/self/maps"))
             {
                 var at = line.IndexOf('/');
-                if (at < 0) continue;
-                var path = line[at..];
-                if (Path.GetFileName(path).StartsWith("libraylib.so", StringComparison.Ordinal)) return path;
+                if (at < 0 || !System.IO.Path.GetFileName(line.AsSpan(at)).StartsWith("libraylib.so", StringComparison.Ordinal)) continue;
+                var fields = line.Split(' ', 4, StringSplitOptions.RemoveEmptyEntries);
+                if (fields.Length < 3 || fields[2].Trim('0').Length != 0) continue;
+                var start = fields[0][..fields[0].IndexOf('-')];
+                return (line[at..], ulong.Parse(start, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         catch (IOException)
         {
         }
-        return null;
+        return (null, 0);
     }
 }
