@@ -46,7 +46,16 @@ internal sealed class GameWindowProcess : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new GameWindowProcess(process, dataDir);
+        try
+        {
+            return new GameWindowProcess(process, dataDir);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The next log line (after those already taken) that matches, or null once the wait is over or the game has ended.</summary>
@@ -142,7 +151,11 @@ internal sealed class GameWindowProcess : IDisposable
             using var p = Process.Start(start)!;
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(20000), $"xdotool {string.Join(' ', args)} did not finish");
+            if (!p.WaitForExit(20000))
+            {
+                p.Kill();
+                Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+            }
             Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
             return output.Result;
         }
