@@ -14,9 +14,10 @@ public sealed class InputState
     private bool _pointerHeld, _pointerHeldBefore;
     private Vector2 _downAt, _upAt;
 
-    // A tap that went down and up inside one frame: its release is handed out one frame later.
-    private bool _releaseOwed;
-    private Vector2 _owedReleaseAt;
+    // A tap that went down and up inside one frame: its release is handed out one frame later,
+    // and a tap that comes while that release is handed out waits for the frame after.
+    private bool _releaseOwed, _tapWaiting;
+    private Vector2 _owedReleaseAt, _waitingDownAt, _waitingUpAt;
 
     internal void Advance(InputFrame polled)
     {
@@ -30,22 +31,29 @@ public sealed class InputState
     {
         _pointerHeldBefore = _pointerHeld;
         var positions = polled.PointerEventPositions;
+        var tapped = polled.PointerPresses > 0 && !polled.PointerHeld;
+        var downAt = positions ? polled.PointerPressPosition : polled.PointerPosition;
+        var upAt = positions ? polled.PointerReleasePosition : downAt;
         if (_releaseOwed)
         {
-            // The tap's one frame is over. A new press already under way shows from the next frame.
+            // The tap's one frame is over. A press already under way shows from the next frame.
             _releaseOwed = false;
             _pointerHeld = false;
             _upAt = _owedReleaseAt;
+            if (tapped) Wait(downAt, upAt);
             return;
         }
-
-        if (polled.PointerPresses > 0 && !polled.PointerHeld)
+        if (_tapWaiting)
+        {
+            _tapWaiting = false;
+            Tap(_waitingDownAt, _waitingUpAt);
+            if (tapped) Wait(downAt, upAt);
+            return;
+        }
+        if (tapped)
         {
             // Down and up between two polls: held for this frame, released in the next.
-            _pointerHeld = true;
-            _downAt = positions ? polled.PointerPressPosition : polled.PointerPosition;
-            _releaseOwed = true;
-            _owedReleaseAt = positions ? polled.PointerReleasePosition : _downAt;
+            Tap(downAt, upAt);
             return;
         }
 
@@ -54,6 +62,21 @@ public sealed class InputState
         // Where the release happened; without event positions, where the pointer was in the last frame
         // it held, since the frame that sees the release may already have the pointer elsewhere.
         if (!_pointerHeld && _pointerHeldBefore) _upAt = positions && polled.PointerReleases > 0 ? polled.PointerReleasePosition : _before.PointerPosition;
+    }
+
+    private void Tap(Vector2 downAt, Vector2 upAt)
+    {
+        _pointerHeld = true;
+        _downAt = downAt;
+        _releaseOwed = true;
+        _owedReleaseAt = upAt;
+    }
+
+    private void Wait(Vector2 downAt, Vector2 upAt)
+    {
+        _tapWaiting = true;
+        _waitingDownAt = downAt;
+        _waitingUpAt = upAt;
     }
 
     public bool GetKey(Key k) => _now.Held[(int)k];

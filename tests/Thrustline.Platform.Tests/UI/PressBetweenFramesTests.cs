@@ -65,6 +65,25 @@ public sealed class PressBetweenFramesTests
     }
 
     [Fact]
+    public void Clicks_inside_consecutive_frames_are_each_a_click()
+    {
+        using var ui = new UiFixture();
+        var start = ui.Button("Start", new Vector2(640, 300), new Vector2(520, 130));
+        var counts = UiFixture.Watch(start);
+        var at = UiFixture.CenterOf(start);
+
+        ui.Backend.ClickBetweenPolls(at);
+        ui.Host.RunFrame();
+        ui.Backend.ClickBetweenPolls(at); // arrives while the first one is being let go
+        ui.Host.RunFrame();
+        ui.Backend.ClickBetweenPolls(at);
+        ui.Host.RunFrames(6);
+
+        Assert.Equal(3, counts.Clicks);
+        Assert.Equal(["press", "release", "click", "press", "release", "click", "press", "release", "click"], counts.Order);
+    }
+
+    [Fact]
     public void A_hold_button_tapped_between_two_frames_is_held_for_one_frame()
     {
         using var ui = new UiFixture();
