@@ -11,8 +11,9 @@ namespace Thrustline.Desktop.Input;
 /// library reports them. Raylib keeps only the button's state at each frame, so a click that goes
 /// down and up between two frames leaves no trace there (and neither does its gesture, which the
 /// release turns back to none). Raylib's native library carries GLFW inside without exporting it,
-/// so the GLFW functions are found in the library's own symbol table: the button callback is
-/// chained in front of Raylib's, which still runs first, so Raylib's state is untouched.
+/// so the GLFW functions are found in the library's own symbol table. This callback takes the place
+/// of Raylib's and calls it before anything else, so Raylib sees every event as before. Where the
+/// functions can't be found the game runs without it and logs that a click inside one frame can be lost.
 /// </summary>
 internal sealed unsafe class MouseButtonEvents
 {
