@@ -30,8 +30,9 @@ internal sealed class NrbfRecordWriter : IDisposable
     public NrbfRecordWriter(Stream stream)
     {
         // BinaryWriter's strings are exactly the format's LengthPrefixedString: a 7-bit
-        // encoded byte count followed by UTF-8.
-        _out = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
+        // encoded byte count followed by UTF-8. A lone surrogate becomes U+FFFD, as the
+        // runtime's own formatter writes it.
+        _out = new BinaryWriter(stream, new UTF8Encoding(false, false), leaveOpen: true);
     }
 
     public void Header(int rootId)
