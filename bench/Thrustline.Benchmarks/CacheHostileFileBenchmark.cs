@@ -17,11 +17,14 @@ public class CacheHostileFileBenchmark
     private const string StringList = "System.Collections.Generic.List`1[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
     private const string AppList = "System.Collections.Generic.List`1[[" + Ns + "AppData_Struct, " + Library + "]]";
 
+    private const int RecordLimit = 1 << 17; // the reader's own limit
+
     private string _folder = "";
 
     // Strings16MiB: 2.3 million one-byte strings. StringsAtCap: as many as the file cap lets in.
+    // StringsAtRecordLimit: the most records a file may hold, so the dearest file that loads.
     // SharedApp: 41 KB whose 4096 games are all one app with 4096 image addresses.
-    [Params("Strings16MiB", "StringsAtCap", "SharedApp")]
+    [Params("Strings16MiB", "StringsAtCap", "StringsAtRecordLimit", "SharedApp")]
     public string File { get; set; } = "";
 
     [GlobalSetup]
@@ -34,6 +37,7 @@ public class CacheHostileFileBenchmark
         {
             "Strings16MiB" => OneByteStrings(2_300_000),
             "StringsAtCap" => OneByteStrings((XPR_Ads.MaxFileBytes - 1024) / 7),
+            "StringsAtRecordLimit" => OneByteStrings(RecordLimit - 8),
             _ => SharedApp(4096, 4096),
         };
         System.IO.File.WriteAllBytes(Path.Combine(_folder, "XPR_SettingsFile.xpr"), bytes);

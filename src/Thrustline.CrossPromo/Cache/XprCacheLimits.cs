@@ -21,7 +21,7 @@ internal static class XprCacheLimits
     /// <summary>Most entries one list may hold (its <c>_size</c>, not the capacity of its array).</summary>
     public const int MaxListItems = 1 << 16;
 
-    /// <summary>Most list entries read out of one file in all. A file whose lists are not shared
-    /// stays within its array slots; only lists or games referenced many times can pass it.</summary>
-    public const int MaxEntries = MaxArraySlots;
+    /// <summary>Most list entries read out of one file in all. Each entry of a list that is not
+    /// shared is a record of its own, so only lists or games referenced many times reach it.</summary>
+    public const int MaxEntries = MaxRecords;
 }

@@ -21,7 +21,8 @@ internal sealed class XprCacheReader
     // List entries read out so far; shared lists are read once per reference.
     private int _entries;
 
-    /// <summary>The record, or none when the root object is another class.</summary>
+    /// <summary>The record in a seekable <paramref name="stream"/>, or none when the root object
+    /// is another class.</summary>
     /// <exception cref="XprCacheFormatException">The bytes are not a graph this library writes;
     /// no other exception leaves the reader.</exception>
     public static XPR_Data? Read(Stream stream, out string rootTypeName)
@@ -45,25 +46,12 @@ internal sealed class XprCacheReader
     // The whole file, refused unread when it is over the limit.
     private static byte[] ReadBounded(Stream stream)
     {
-        if (stream.CanSeek)
-        {
-            var length = stream.Length - stream.Position;
-            if (length > MaxFileBytes)
-                throw new XprCacheFormatException($"file of {length} bytes is over the limit of {MaxFileBytes}");
-            var bytes = new byte[length];
-            stream.ReadExactly(bytes);
-            return bytes;
-        }
-        var memory = new MemoryStream();
-        var buffer = new byte[16384];
-        int read;
-        while ((read = stream.Read(buffer)) > 0)
-        {
-            if (memory.Length + read > MaxFileBytes)
-                throw new XprCacheFormatException($"file over the limit of {MaxFileBytes} bytes");
-            memory.Write(buffer, 0, read);
-        }
-        return memory.ToArray();
+        var length = stream.Length - stream.Position;
+        if (length > MaxFileBytes)
+            throw new XprCacheFormatException($"file of {length} bytes is over the limit of {MaxFileBytes}");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     private XPR_Data ReadData(ClassRecord data) => new()
