@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using static Thrustline.CrossPromo.Cache.NrbfRecordType;
 
 namespace Thrustline.CrossPromo.Cache;
 
@@ -11,24 +12,6 @@ namespace Thrustline.CrossPromo.Cache;
 /// </summary>
 internal ref struct NrbfRecordScanner
 {
-    // Record type tags (MS-NRBF 2.1.2.1).
-    private const byte SerializedStreamHeader = 0;
-    private const byte ClassWithId = 1;
-    private const byte SystemClassWithMembersAndTypes = 4;
-    private const byte ClassWithMembersAndTypes = 5;
-    private const byte BinaryObjectString = 6;
-    private const byte BinaryArray = 7;
-    private const byte MemberPrimitiveTyped = 8;
-    private const byte MemberReference = 9;
-    private const byte ObjectNull = 10;
-    private const byte MessageEnd = 11;
-    private const byte BinaryLibrary = 12;
-    private const byte ObjectNullMultiple256 = 13;
-    private const byte ObjectNullMultiple = 14;
-    private const byte ArraySinglePrimitive = 15;
-    private const byte ArraySingleObject = 16;
-    private const byte ArraySingleString = 17;
-
     // A member slot that holds a record rather than an inline primitive value.
     private const byte RecordSlot = 0;
     private const int MaxRank = 32;
@@ -185,23 +168,23 @@ internal ref struct NrbfRecordScanner
     // The slot kind of a member or array element, after its additional type information.
     private byte MemberKind(byte binaryType)
     {
-        switch (binaryType)
+        switch ((NrbfBinaryType)binaryType)
         {
-            case 0: // Primitive
+            case NrbfBinaryType.Primitive:
                 return PrimitiveType(Byte());
-            case 1: // String
-            case 2: // Object
-            case 5: // ObjectArray
-            case 6: // StringArray
+            case NrbfBinaryType.String:
+            case NrbfBinaryType.Object:
+            case NrbfBinaryType.ObjectArray:
+            case NrbfBinaryType.StringArray:
                 return RecordSlot;
-            case 3: // SystemClass
+            case NrbfBinaryType.SystemClass:
                 SkipText();
                 return RecordSlot;
-            case 4: // Class
+            case NrbfBinaryType.Class:
                 SkipText();
-                Skip(4);
+                Skip(4); // library id
                 return RecordSlot;
-            case 7: // PrimitiveArray
+            case NrbfBinaryType.PrimitiveArray:
                 PrimitiveType(Byte());
                 return RecordSlot;
             default:
@@ -214,14 +197,25 @@ internal ref struct NrbfRecordScanner
 
     private void SkipPrimitive(byte type)
     {
-        switch (type)
+        switch ((NrbfPrimitiveType)type)
         {
-            case 1: case 2: case 10: Skip(1); break;            // Boolean, Byte, SByte
-            case 7: case 14: Skip(2); break;                    // Int16, UInt16
-            case 8: case 11: case 15: Skip(4); break;           // Int32, Single, UInt32
-            case 6: case 9: case 12: case 13: case 16: Skip(8); break; // 64-bit values
-            case 5: SkipText(); break;                          // Decimal, written as text
-            case 3:                                             // Char, one UTF-8 sequence
+            case NrbfPrimitiveType.Boolean or NrbfPrimitiveType.Byte or NrbfPrimitiveType.SByte:
+                Skip(1);
+                break;
+            case NrbfPrimitiveType.Int16 or NrbfPrimitiveType.UInt16:
+                Skip(2);
+                break;
+            case NrbfPrimitiveType.Int32 or NrbfPrimitiveType.UInt32 or NrbfPrimitiveType.Single:
+                Skip(4);
+                break;
+            case NrbfPrimitiveType.Int64 or NrbfPrimitiveType.UInt64 or NrbfPrimitiveType.Double
+                or NrbfPrimitiveType.TimeSpan or NrbfPrimitiveType.DateTime:
+                Skip(8);
+                break;
+            case NrbfPrimitiveType.Decimal: // written as text
+                SkipText();
+                break;
+            case NrbfPrimitiveType.Char: // one UTF-8 sequence
                 var lead = Byte();
                 Skip(lead < 0xC0 ? 0 : lead < 0xE0 ? 1 : lead < 0xF0 ? 2 : 3);
                 break;

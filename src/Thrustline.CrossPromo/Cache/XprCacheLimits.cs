@@ -2,8 +2,8 @@ namespace Thrustline.CrossPromo.Cache;
 
 /// <summary>
 /// How much a cache file may hold. A real one is a few kilobytes (twenty games with three
-/// creatives each is about 7 KB); every limit leaves a wide margin over that and still keeps
-/// the worst file a start-up can meet to a few milliseconds and megabytes.
+/// creatives each is about 9 KB); every limit leaves a wide margin over that and still keeps
+/// the dearest file a start-up can meet to tens of milliseconds and megabytes.
 /// </summary>
 internal static class XprCacheLimits
 {
