@@ -65,34 +65,16 @@ public sealed class CacheBoundsTests : IDisposable
     public void Records_of_kinds_the_cache_does_not_use_are_stepped_over_when_counting()
     {
         // Inline primitives of every width, a multi-byte char, a decimal written as text and
-        // arrays of primitives: counted wrongly, the records after them would be misread.
-        var data = CraftedFiles.DataWith(w => { w.Reference(3); w.Null(); w.Null(); });
-        using var memory = new MemoryStream();
-        memory.Write(data.AsSpan(0, data.Length - 1)); // all but the message end
-        using (var w = new BinaryWriter(memory, Encoding.UTF8, leaveOpen: true))
+        // arrays of primitives, then the remote settings: counted wrongly, those would be misread.
+        var message = CraftedFiles.DataWith(w => { w.Reference(3); w.Null(); w.Null(); });
+        var settings = CraftedFiles.Build(w =>
         {
-            w.Write((byte)8); w.Write((byte)8); w.Write(42);                    // Int32
-            w.Write((byte)8); w.Write((byte)3); w.Write(Encoding.UTF8.GetBytes("€"));
-            w.Write((byte)8); w.Write((byte)5); w.Write("1.5");                 // Decimal
-            w.Write((byte)8); w.Write((byte)13); w.Write(0L);                   // DateTime
-            w.Write((byte)15); w.Write(20); w.Write(3); w.Write((byte)7);      // short[3]
-            w.Write((short)1); w.Write((short)2); w.Write((short)3);
-            w.Write((byte)7); w.Write(21); w.Write((byte)2); w.Write(2);       // int[2,3]
-            w.Write(2); w.Write(3); w.Write((byte)0); w.Write((byte)8);
-            for (var i = 0; i < 6; i++) w.Write(i);
-            w.Write((byte)16); w.Write(22); w.Write(3);                         // object[3]
-            w.Write((byte)8); w.Write((byte)1); w.Write(true);
-            w.Write((byte)13); w.Write((byte)2);
-            w.Write((byte)4); w.Write(23); w.Write("Pair"); w.Write(2);         // a class of two primitives
-            w.Write("a"); w.Write("b"); w.Write((byte)0); w.Write((byte)0);
-            w.Write((byte)9); w.Write((byte)3);
-            w.Write(7L); w.Write(Encoding.UTF8.GetBytes("✈"));
-            w.Write((byte)1); w.Write(24); w.Write(23);                         // the same class again
-            w.Write(8L); w.Write((byte)'z');
-        }
-        memory.WriteByte(11);
-        var remote = RemoteSettingsRecord("after the extra records");
-        var bytes = Splice(memory.ToArray(), remote);
+            w.ClassWithMembers(3, CraftedFiles.Layouts.RemoteSettings);
+            for (var i = 0; i < 12; i++) w.Null();
+            w.ObjectString(30, "after the extra records");
+        });
+        var settingsAndEnd = settings[(CraftedFiles.Build(_ => { }).Length - 1)..];
+        byte[] bytes = [.. message[..^1], .. ExtraRecords(), .. settingsAndEnd];
 
         var loaded = XprCacheReader.Read(new MemoryStream(bytes), out _);
 
@@ -100,21 +82,31 @@ public sealed class CacheBoundsTests : IDisposable
         Assert.Equal("after the extra records", loaded.remoteSettings_XPR.creativeGroup);
     }
 
-    // The remote settings object 3 with only its creative group set.
-    private static byte[] RemoteSettingsRecord(string group)
+    private static byte[] ExtraRecords()
     {
-        var whole = CraftedFiles.Build(w =>
-        {
-            w.ClassWithMembers(3, CraftedFiles.Layouts.RemoteSettings);
-            for (var i = 0; i < 12; i++) w.Null();
-            w.ObjectString(30, group);
-        });
-        var start = CraftedFiles.Build(_ => { }).Length - 1;
-        return whole[start..^1];
+        using var memory = new MemoryStream();
+        using var w = new BinaryWriter(memory, Encoding.UTF8);
+        w.Write((byte)8); w.Write((byte)8); w.Write(42);                    // Int32
+        w.Write((byte)8); w.Write((byte)3); w.Write(Encoding.UTF8.GetBytes("€"));
+        w.Write((byte)8); w.Write((byte)5); w.Write("1.5");                 // Decimal
+        w.Write((byte)8); w.Write((byte)13); w.Write(0L);                   // DateTime
+        w.Write((byte)15); w.Write(20); w.Write(3); w.Write((byte)7);      // short[3]
+        w.Write((short)1); w.Write((short)2); w.Write((short)3);
+        w.Write((byte)7); w.Write(21); w.Write((byte)2); w.Write(2);       // int[2,3]
+        w.Write(2); w.Write(3); w.Write((byte)0); w.Write((byte)8);
+        for (var i = 0; i < 6; i++) w.Write(i);
+        w.Write((byte)16); w.Write(22); w.Write(3);                         // object[3]
+        w.Write((byte)8); w.Write((byte)1); w.Write(true);
+        w.Write((byte)13); w.Write((byte)2);
+        w.Write((byte)4); w.Write(23); w.Write("Pair"); w.Write(2);         // a class of two primitives
+        w.Write("a"); w.Write("b"); w.Write((byte)0); w.Write((byte)0);
+        w.Write((byte)9); w.Write((byte)3);
+        w.Write(7L); w.Write(Encoding.UTF8.GetBytes("✈"));
+        w.Write((byte)1); w.Write(24); w.Write(23);                         // the same class again
+        w.Write(8L); w.Write((byte)'z');
+        w.Flush();
+        return memory.ToArray();
     }
-
-    // Inserts records before a message's end.
-    private static byte[] Splice(byte[] message, byte[] records) => [.. message[..^1], .. records, 11];
 
     [Fact]
     public void A_list_keeps_its_spare_capacity_in_the_file()
