@@ -16,11 +16,7 @@ public static class PrefsCommand
 
     public static Command Create()
     {
-        var dataDir = new Option<string?>("--data-dir")
-        {
-            Description = "Folder holding prefs.db (default: the per-user data folder).",
-            Recursive = true,
-        };
+        var dataDir = StrictValues.Folder("--data-dir", "Folder holding prefs.db (default: the per-user data folder).", recursive: true);
 
         var key = new Argument<string>("KEY") { Description = "The key to write." };
         var type = new Argument<string>("TYPE") { Description = "int, float or string." };
@@ -34,7 +30,7 @@ public static class PrefsCommand
     }
 
     private static string DataDir(ParseResult parse, Option<string?> option) =>
-        parse.GetValue(option) is { Length: > 0 } dir ? dir : DataFolder.PerUserDefault();
+        parse.GetValue(option) ?? DataFolder.PerUserDefault();
 
     private static int List(ParseResult parse, string folder)
     {
