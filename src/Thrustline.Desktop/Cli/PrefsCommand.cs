@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Logging;
 using Thrustline.Platform.Storage;
 
 namespace Thrustline.Desktop.Cli;
@@ -48,12 +49,12 @@ public static class PrefsCommand
         var error = parse.InvocationConfiguration.Error;
         if (!PreferenceText.TryParseType(typeName, out var type))
         {
-            error.WriteLine($"prefs set: unknown type \"{typeName}\"; use int, float or string. Nothing was written.");
+            error.WriteLine($"prefs set: unknown type \"{LogText.Cut(typeName)}\"; use int, float or string. Nothing was written.");
             return BadValue;
         }
         if (!PreferenceText.TryParse(type, text, out var value))
         {
-            error.WriteLine($"prefs set: \"{text}\" is not a valid {typeName}. Nothing was written.");
+            error.WriteLine($"prefs set: \"{LogText.Cut(text)}\" is not a valid {typeName}. Nothing was written.");
             return BadValue;
         }
 
@@ -67,7 +68,7 @@ public static class PrefsCommand
         // A write that failed on the disk leaves the store in memory only.
         if (!store.IsPersistent)
         {
-            error.WriteLine($"prefs set: \"{key}\" could not be saved in {folder}.");
+            error.WriteLine($"prefs set: \"{LogText.Cut(key)}\" could not be saved in {folder}.");
             return 1;
         }
         return 0;

@@ -97,4 +97,21 @@ public sealed class LevelBoundsTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void Names_from_outside_reach_the_log_cut_to_a_line()
+    {
+        using var level = new LevelHost();
+        var huge = new string('n', 20_000);
+
+        LevelLibrary.For(level.Host).Load(huge + "/x");
+        LevelFile.Parse(Level($$"""{ "kind": "slider", "length": 30, "waypoints": [ { "x": 1.5, "lanes": [0.05] } ], "obstacles": [ { "x": 9, "y": 8, "size": 6, "axis": "{{huge}}" } ] }"""), "axis.json");
+        LevelFile.Parse(Level(Plain("\"coins\": []"), $"\"aiPlayers\": [ \"Comet\", \"{huge}\" ],"), "names.json");
+        level.Host.Templates.Instantiate("Ai Players/" + huge, default, System.Numerics.Quaternion.Identity);
+
+        var lines = level.Host.Capture!.Entries.Where(e => e.Level != LogLevel.Info).ToList();
+        Assert.Equal(4, lines.Count);
+        Assert.All(lines, l => Assert.True(l.Message.Length < 400, $"a line of {l.Message.Length} characters: {l.Message[..Math.Min(120, l.Message.Length)]}"));
+        Assert.Contains("aiPlayers name is longer than", lines[2].Message, StringComparison.Ordinal);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Thrustline.Game.Content.Course;
+using Thrustline.Platform.Logging;
 
 namespace Thrustline.Game.Content.Levels;
 
@@ -24,6 +25,7 @@ public static class LevelValidation
     public const int MaxSafeZones = 16;
     public const int MaxWaypointGroups = 32;
     public const int MaxAiPlayers = 16;
+    public const int MaxTemplateName = 64;
 
     // Cash adds up over many levels; rewards this large would overflow it.
     public const int MaxLevelReward = 1_000_000;
@@ -44,6 +46,7 @@ public static class LevelValidation
         foreach (var name in level.aiPlayers)
         {
             if (string.IsNullOrWhiteSpace(name)) return "an aiPlayers entry is empty";
+            if (name.Length > MaxTemplateName) return $"an aiPlayers name is longer than {MaxTemplateName} characters";
         }
         if (level.camera == null) return "camera is null";
         if (CameraProblem(level.camera) is { } cameraProblem) return cameraProblem;
@@ -142,7 +145,7 @@ public static class LevelValidation
             case SectionKinds.Rotator when o.y - o.size / 2f < GroundClearance:
                 return "the bars would touch the ground: y must be more than half the size";
             case SectionKinds.Slider when o.axis is not ("X_Axis" or "Y_Axis" or "Z_Axis"):
-                return $"the axis '{o.axis}' is not X_Axis, Y_Axis or Z_Axis";
+                return $"the axis '{LogText.Cut(o.axis)}' is not X_Axis, Y_Axis or Z_Axis";
             case SectionKinds.Slider when o.y - o.size / 2f - (o.axis == "Y_Axis" ? MathF.Abs(o.delta) : 0f) < GroundClearance:
                 return "the wall would touch the ground at the bottom of its travel";
             case SectionKinds.Wave when o.count is < 1 or > MaxObstacles || o.spacing <= 0f:
