@@ -68,7 +68,7 @@ public class ReadOnlyFolderTests
             if (Chattr("+i", path) && !CanCreateFileIn(path)) return new ReadOnlyFolder(path, immutable: true);
             Chattr("-i", path);
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            Assert.Fail("This test needs a folder the test process cannot write: run it as an ordinary user, or as root with chattr and the immutable attribute available.");
+            Assert.Skip("This test needs a folder the test process cannot write: run it as an ordinary user, or as root with chattr and the immutable attribute available.");
             return null!;
         }
 
