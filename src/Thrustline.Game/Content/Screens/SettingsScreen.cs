@@ -25,6 +25,7 @@ internal static class SettingsScreen
             cm.SettingsPause(CanvasManager.SettingsResume);
             built!.SetActive(false);
         });
+        cm.settingsPanel = built;
     }
 
     /// <summary>The same panel for any screen: <paramref name="clickSound"/> on every tap, and
@@ -32,7 +33,6 @@ internal static class SettingsScreen
     public static SceneObject Build(Transform root, Action clickSound, Action close)
     {
         var panel = Ui.Panel(root, ScreenNames.SettingsPanel);
-        cm.settingsPanel = panel;
         Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
         var card = Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, CardSize, Card, PanelRadius).transform;
         Ui.Label(card, "Title", "SETTINGS", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(460f, 80f), TitleSize, Ink, bold: true);
