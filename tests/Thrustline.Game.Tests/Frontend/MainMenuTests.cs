@@ -123,6 +123,29 @@ public sealed class MainMenuTests
         Assert.True(host.RunUntil(() => host.Scenes.activeSceneBuildIndex == scene, 600));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)] // the development level
+    public void Home_from_a_level_comes_back_to_the_menu_through_the_loading_screen(int level)
+    {
+        using var run = new FrontEndScenes();
+        var host = run.Host;
+        run.LevelAt(2);
+        if (level >= 0) run.Open(level);
+        else
+        {
+            host.Scenes.LoadScene(Thrustline.Game.Content.Levels.RaceTestScene.Name);
+            host.RunFrame();
+        }
+        host.RunSeconds(1f);
+
+        Thrustline.Game.Race.CanvasManager.CM!.Home();
+        Assert.True(host.RunUntil(() => host.Scenes.activeSceneBuildIndex == MainMenuScene.BuildIndex, 600));
+        host.RunFrame();
+        Assert.Equal(1, Prefs.GetInt(Constant.enableCount, 0));
+        Assert.True(run.Canvas.mainMenu!.activeSelf);
+    }
+
     [Fact]
     public void Without_an_ads_manager_the_menu_keeps_looking_for_one_and_an_interstitial_request_only_logs()
     {

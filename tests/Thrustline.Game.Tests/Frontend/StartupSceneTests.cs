@@ -23,6 +23,7 @@ public sealed class StartupSceneTests
         Assert.True(popup.activeInHierarchy);
         Assert.False(splash.enabled);
         Assert.False(xpr.activeSelf);
+        Assert.False(run.Object(FrontendNames.AdsManager).activeSelf);
         Assert.Equal(StartupScene.BuildIndex, host.Scenes.activeSceneBuildIndex);
         Assert.Equal(0, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
 
@@ -32,6 +33,8 @@ public sealed class StartupSceneTests
         Assert.True(splash.enabled);
         Assert.True(xpr.activeSelf);
         Assert.False(popup.activeSelf);
+        // The ads manager object waits for the cross-promotion settings, not for consent.
+        Assert.False(run.Object(FrontendNames.AdsManager).activeSelf);
 
         Assert.True(host.RunUntil(() => host.Scenes.activeSceneBuildIndex == MainMenuScene.BuildIndex, 600));
         var waited = host.Clock.time - accepted;

@@ -12,6 +12,10 @@ public static class FrontendNames
     public const string PrivacyPolicy = "Privacy Policy";
     public const string Splash = "Splash";
     public const string XprManager = "XPR Manager";
+    public const string AdsManager = "Ads Manager";
+
+    /// <summary>The tag the ad buttons look the ads manager object up by.</summary>
+    public const string AdsManagerTag = "admob";
 
     public const string MainPanel = "Main Menu";
     public const string TopBar = "Top Bar";

@@ -9,7 +9,8 @@ namespace Thrustline.Game.Content.Frontend;
 
 /// <summary>
 /// Scene 0, the way into the game: the splash art with its (disabled) <see cref="Splash"/>, the
-/// consent prompt over it, and the inactive cross-promotion manager object the prompt starts.
+/// consent prompt over it, the inactive cross-promotion manager object the prompt starts, and the
+/// inactive ads manager object that the cross-promotion settings start after it.
 /// </summary>
 public static class StartupScene
 {
@@ -24,9 +25,12 @@ public static class StartupScene
 
     private static IEnumerable<float> Build(Scene scene)
     {
-        // The cross-promotion manager: its contents start once consent is given.
+        // The two manager objects of the start-up chain, both inactive: consent activates the
+        // cross-promotion manager, whose settings loader activates the ads manager in its turn.
         var xpr = new SceneObject(FrontendNames.XprManager);
         xpr.SetActive(false);
+        var ads = new SceneObject(FrontendNames.AdsManager) { tag = FrontendNames.AdsManagerTag };
+        ads.SetActive(false);
 
         var canvasObject = new SceneObject(FrontendNames.Canvas);
         canvasObject.AddComponent<Canvas>();
