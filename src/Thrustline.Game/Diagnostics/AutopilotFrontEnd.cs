@@ -1,4 +1,5 @@
 using System.Globalization;
+using Thrustline.Game.Content.Frontend;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Logging;
@@ -13,10 +14,6 @@ namespace Thrustline.Game.Diagnostics;
 /// </summary>
 internal sealed class AutopilotFrontEnd
 {
-    public const string PlayName = "Play";
-    public const string LaterName = "Later";
-    public const string StayName = "Stay";
-
     /// <summary>A beat before each tap, so the screen is seen (and a screenshot can catch it).</summary>
     private const float TapDelay = 1f;
 
@@ -81,21 +78,9 @@ internal sealed class AutopilotFrontEnd
         _accept = _popup?.acceptButton?.GetComponent<Button>();
         if (_popup != null && _accept == null) Log.Warning("Autopilot: the consent prompt has no accept control; that step is left to the player.");
         if (_canvas == null) return;
-        _play = Find(_canvas.mainMenu, PlayName);
-        _later = Find(_canvas.ratePanel, LaterName);
-        _stay = Find(_canvas.quitPanel, StayName);
+        _play = AutopilotControls.Find(_canvas.mainMenu, FrontendNames.Play);
+        _later = AutopilotControls.Find(_canvas.ratePanel, FrontendNames.Later);
+        _stay = AutopilotControls.Find(_canvas.quitPanel, FrontendNames.Stay);
         if (_play == null) Log.Warning("Autopilot: the main menu has no play control; that step is left to the player.");
-    }
-
-    private static Button? Find(SceneObject? panel, string name) => panel == null ? null : Find(panel.transform, name);
-
-    private static Button? Find(Transform t, string name)
-    {
-        if (t.gameObject.name == name && t.gameObject.GetComponent<Button>() is { } found) return found;
-        for (var i = 0; i < t.childCount; i++)
-        {
-            if (Find(t.GetChild(i), name) is { } b) return b;
-        }
-        return null;
     }
 }
