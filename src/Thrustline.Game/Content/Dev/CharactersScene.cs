@@ -21,7 +21,7 @@ public static class CharactersScene
     public static readonly Vector3 CameraTarget = new(0f, 1.05f, 0f);
 
     /// <summary>The figures turn this far from facing the camera, so the jetpack shows.</summary>
-    public const float Turn = 40f;
+    public const float Turn = 55f;
 
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 

@@ -25,8 +25,8 @@ public static class HelmetBuilder
         Top(helmet, m, shape.top);
     }
 
-    /// <summary>The band, slit and bubble are spheres pushed forward out of the helmet, so only their
-    /// front shows and they wrap round the face as a real visor does.</summary>
+    /// <summary>The band and slit are spheres a shade larger than the helmet and pushed forward, so they
+    /// wrap round its front and sides and sink into it at the back; the bubble shows its front only.</summary>
     private static void Visor(SceneObject head, RacerMaterials m, VisorStyle style)
     {
         switch (style)
@@ -36,13 +36,13 @@ public static class HelmetBuilder
                 RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0.065f, 0.18f, 0.135f), new(0.11f, 0.1f, 0.055f), m.visor, "VisorR");
                 break;
             case VisorStyle.Slit:
-                RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0f, 0.19f, 0.04f), new(0.3f, 0.065f, 0.28f), m.visor, "Visor");
+                RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0f, 0.19f, 0f), new(0.332f, 0.065f, 0.34f), m.visor, "Visor");
                 break;
             case VisorStyle.Full:
                 RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0f, 0.16f, 0.04f), new(0.28f, 0.22f, 0.28f), m.visor, "Visor");
                 break;
             default:
-                RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0f, 0.18f, 0.04f), new(0.3f, 0.14f, 0.26f), m.visor, "Visor");
+                RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0f, 0.18f, 0f), new(0.332f, 0.14f, 0.34f), m.visor, "Visor");
                 break;
         }
     }
@@ -71,11 +71,11 @@ public static class HelmetBuilder
                     RacerSkeleton.Part(head, PrimitiveType.Sphere, at[i], new(0.07f, size[i], 0.07f), new(sweep[i], 0f, 0f), m.suit, $"Spike{i}");
                 break;
             case HelmetTop.Horns:
-                // A thick base and a thinner tip bent further out: a horn rather than a stalk.
+                // A thick base reaching out and a thinner tip turning up: a horn rather than a stalk.
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0.115f * side, 0.31f, 0.02f), new(0.09f, 0.15f, 0.09f), new(0f, 0f, -45f * side), m.trim, side < 0 ? "HornL" : "HornR");
-                    RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0.185f * side, 0.37f, 0.02f), new(0.05f, 0.11f, 0.05f), new(0f, 0f, -80f * side), m.trim, side < 0 ? "HornTipL" : "HornTipR");
+                    RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0.15f * side, 0.3f, 0.03f), new(0.08f, 0.15f, 0.08f), new(0f, 0f, -60f * side), m.trim, side < 0 ? "HornL" : "HornR");
+                    RacerSkeleton.Part(head, PrimitiveType.Sphere, new(0.235f * side, 0.375f, 0.03f), new(0.05f, 0.12f, 0.05f), new(0f, 0f, -15f * side), m.trim, side < 0 ? "HornTipL" : "HornTipR");
                 }
                 break;
         }

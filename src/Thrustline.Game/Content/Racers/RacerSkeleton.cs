@@ -151,8 +151,22 @@ public static class RacerSkeleton
     {
         var part = Primitive.Create(shape, position, scale, material, name ?? bone.name + "Mesh", bone.transform);
         part.layer = bone.layer;
+        if (Width(shape, scale) <= DetailWidth) part.GetComponent<MeshRenderer>()!.mesh = Mesh.GetCoarse(shape);
         return part;
     }
+
+    /// <summary>
+    /// Parts at most this wide (limbs, gloves, caps, nozzles) are drawn with the light meshes: with
+    /// the figure 380 pixels tall, as the characters scene shows it, their facets stray from the
+    /// true curve by under a pixel, and a racer keeps to about as many triangles as the boxier
+    /// figure had.
+    /// </summary>
+    public const float DetailWidth = 0.2f;
+
+    /// <summary>How wide a part is across its round section (a sphere: its largest size).</summary>
+    private static float Width(PrimitiveType shape, Vector3 scale) => shape is PrimitiveType.Capsule or PrimitiveType.Cylinder
+        ? MathF.Max(scale.X, scale.Z)
+        : MathF.Max(scale.Y, MathF.Max(scale.X, scale.Z));
 
     /// <summary>A drawn piece turned by <paramref name="degrees"/> (x, y, z) about its centre.</summary>
     internal static SceneObject Part(SceneObject bone, PrimitiveType shape, Vector3 position, Vector3 scale, Vector3 degrees, Material material, string name)
