@@ -31,11 +31,7 @@ internal static class PauseScreens
         var card = ModalCard(panel, new Vector2(520f, 560f));
         Ui.Label(card, "Title", "PAUSED", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(440f, 80f), TitleSize, Ink, bold: true);
         Bind.Click(Ui.Button(card, ScreenNames.Resume, "RESUME", Ui.TopCentre, new Vector2(0f, -160f), new Vector2(400f, 100f), Green, 44,
-            PillRadius), cm, () =>
-        {
-            cm.Resume();
-            panel.SetActive(false);
-        });
+            PillRadius), cm, cm.ClosePause);
         Bind.Click(Ui.Button(card, ScreenNames.Restart, "RESTART", Ui.TopCentre, new Vector2(0f, -290f), new Vector2(400f, 90f), Orange, 38,
             PillRadius), cm, cm.RestartScene);
         Bind.Click(Ui.Button(card, ScreenNames.Home, "HOME", Ui.TopCentre, new Vector2(0f, -410f), new Vector2(400f, 90f), Grey, 38,

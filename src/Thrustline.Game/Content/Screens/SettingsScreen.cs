@@ -20,6 +20,7 @@ internal static class SettingsScreen
     public static void Build(Transform root, CanvasManager cm)
     {
         var panel = Ui.Panel(root, ScreenNames.SettingsPanel);
+        cm.settingsPanel = panel;
         Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
         var card = Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, CardSize, Card, PanelRadius).transform;
         Ui.Label(card, "Title", "SETTINGS", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(460f, 80f), TitleSize, Ink, bold: true);
