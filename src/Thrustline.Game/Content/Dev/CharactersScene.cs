@@ -21,7 +21,7 @@ public static class CharactersScene
     public static readonly Vector3 CameraTarget = new(0f, 1.05f, 0f);
 
     /// <summary>The figures turn this far from facing the camera, so the jetpack shows.</summary>
-    public const float Turn = 55f;
+    public const float Turn = 45f;
 
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -69,7 +69,7 @@ public static class CharactersScene
         {
             var look = looks[i];
             var spot = Spot(i);
-            var plate = new Material(look.name + " plate") { color = look.handle, smoothness = 0.4f };
+            var plate = new Material(look.name + " plate") { color = look.handle, smoothness = 0.4f, emissionColor = look.handle * 0.2f };
             Primitive.Create(PrimitiveType.Cylinder, spot + new Vector3(0f, 0.02f, 0f), new Vector3(0.85f, 0.02f, 0.85f), plate, look.name + " plate");
 
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (90f - Turn) * MathF.PI / 180f);
