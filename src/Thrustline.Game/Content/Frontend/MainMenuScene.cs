@@ -19,18 +19,9 @@ public static class MainMenuScene
 
     public static void Register(SceneManager scenes) => scenes.Register(FrontendNames.MainMenuScene, BuildIndex, Build);
 
-    /// <summary>The template names of the row, in character order.</summary>
-    public static IReadOnlyList<string> CharacterNames()
-    {
-        var looks = CharacterLooks.All;
-        var names = new string[looks.Count];
-        for (var i = 0; i < names.Length; i++) names[i] = looks[i].name;
-        return names;
-    }
-
     private static IEnumerable<float> Build(Scene scene)
     {
-        var camera = CharacterRow.Build(CharacterNames());
+        var camera = CharacterRow.Build(CharacterLooks.PlayerNames());
         yield return 0.6f;
 
         var canvasObject = new SceneObject(FrontendNames.Canvas);
