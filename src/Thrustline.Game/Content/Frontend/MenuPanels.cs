@@ -49,7 +49,7 @@ internal static class MenuPanels
             canvas.GO__On(canvas.playerSelection);
         });
 
-        var rate = Link(t, FrontendNames.RateUs, "RATE US", 150f, Gold, click, canvas.RateUs);
+        var rate = DarkCaption(Link(t, FrontendNames.RateUs, "RATE US", 150f, Gold, click, canvas.RateUs));
         canvas.rateButton = rate.gameObject.AddComponent<CanvasGroup>();
         Link(t, FrontendNames.MoreGames, "MORE GAMES", 74f, CardLight, click, canvas.MoreGames);
         Link(t, FrontendNames.Share, "SHARE", -2f, CardLight, click, canvas.Share);
@@ -57,12 +57,19 @@ internal static class MenuPanels
         Link(t, FrontendNames.PrivacyPolicy, "PRIVACY", -154f, CardLight, click, canvas.PrivacyPolicy);
 
         // Shown by the ad layer once it has rewarded videos to offer.
-        var video = Ui.Button(t, FrontendNames.WatchVideo, "FREE CASH", Ui.MiddleRight, new Vector2(-30f, 0f), new Vector2(230f, 80f), Gold, 32,
-            PillRadius);
+        var video = DarkCaption(Ui.Button(t, FrontendNames.WatchVideo, "FREE CASH", Ui.MiddleRight, new Vector2(-30f, 0f), new Vector2(230f, 80f),
+            Gold, 32, PillRadius));
         Bind.Click(video, click, canvas.WatchVideo);
         canvas.watchVideo = video.gameObject;
         canvas.rewardedAdsBtn = video;
         video.gameObject.SetActive(false);
+    }
+
+    /// <summary>Dark letters, for a button light enough that white would not read on it.</summary>
+    private static Button DarkCaption(Button button)
+    {
+        if (button.GetComponentInChildren<Text>() is { } caption) caption.color = InkDark;
+        return button;
     }
 
     private static Button Link(Transform t, string name, string caption, float y, Color color, Action click, Action action) =>
@@ -155,8 +162,8 @@ internal static class MenuPanels
         Ui.Label(card, "Title", "ENJOYING THRUSTLINE?", Ui.TopCentre, new Vector2(0f, -34f), new Vector2(600f, 70f), HeadingSize, Ink, bold: true);
         Ui.Label(card, "Text", "A rating helps other pilots find the game.", Ui.TopCentre, new Vector2(0f, -120f), new Vector2(600f, 50f), BodySize,
             Muted);
-        Bind.Click(Ui.Button(card, FrontendNames.RateNow, "RATE NOW", Ui.BottomCentre, new Vector2(140f, 40f), new Vector2(260f, 90f), Gold, 36,
-            PillRadius), canvas.ButtonClickSound, () =>
+        Bind.Click(DarkCaption(Ui.Button(card, FrontendNames.RateNow, "RATE NOW", Ui.BottomCentre, new Vector2(140f, 40f), new Vector2(260f, 90f),
+            Gold, 36, PillRadius)), canvas.ButtonClickSound, () =>
         {
             canvas.RateUs();
             canvas.GO__Off(canvas.ratePanel);
