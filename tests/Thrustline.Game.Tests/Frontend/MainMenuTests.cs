@@ -39,6 +39,19 @@ public sealed class MainMenuTests
         Assert.Equal(CharacterRow.CameraPosition, canvas.camera!.transform.position);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 1f)]
+    public void The_stored_sound_setting_holds_from_the_moment_the_menu_opens(int stored, float volume)
+    {
+        using var run = new FrontEndScenes();
+        Prefs.SetInt(Constant.SoundVolume, stored);
+        Thrustline.Platform.Audio.AudioListener.volume = 1f - volume;
+        run.Open(MainMenuScene.BuildIndex);
+        Assert.Equal(volume, Thrustline.Platform.Audio.AudioListener.volume);
+        Assert.False(run.Canvas.settingPanel!.activeSelf);
+    }
+
     [Fact]
     public void Stored_cash_shows_with_the_dollar_sign()
     {

@@ -39,6 +39,12 @@ public static class MainMenuScene
         var back = MenuPanels.TopBar(root, canvas);
         MenuPanels.LevelPanel(root, canvas);
         canvas.settingPanel = SettingsScreen.Build(root, canvas.ButtonClickSound, () => canvas.GO__Off(canvas.settingPanel));
+        // The panel starts closed, so a second set of the same switches on the canvas applies the
+        // stored sound setting as the menu opens: a muted game stays muted.
+        var panelSwitches = canvas.settingPanel.GetComponent<Settings_>()!;
+        var atStart = canvasObject.AddComponent<Settings_>();
+        atStart.soundIcon = panelSwitches.soundIcon;
+        atStart.vibrationIcon = panelSwitches.vibrationIcon;
         MenuPanels.Prompts(root, canvas);
         back.onClick.AddListener(canvasObject.GetComponent<BackButtonInput>()!.backButtonFunction);
         FocusRing.Add(canvasObject);
