@@ -19,6 +19,8 @@ public sealed class StartSceneTests
             { "sandbox", "sandbox" },
             { "ui-gallery", "ui-gallery" },
         };
+        // The levels: opened as their build index, whatever their scene's name.
+        for (var i = 2; i <= 12; i++) data.Add(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "#" + i);
         return data;
     }
 
@@ -27,9 +29,17 @@ public sealed class StartSceneTests
     public void A_run_opens_the_start_up_scene_or_the_scene_asked_for(string? asked, string opened)
     {
         using var test = new TestHost();
-        Assert.True(GameLauncher.Setup(test.Host, new RunOptions { Headless = true, Scene = asked }));
-        test.Host.RunFrame();
-        Assert.Equal(opened, test.Host.Scenes.Active.name);
+        var host = test.Host;
+        var index = opened.StartsWith('#') ? int.Parse(opened[1..], System.Globalization.CultureInfo.InvariantCulture) : -1;
+        if (index >= 0)
+        {
+            Thrustline.Game.Content.GameContent.Register(host);
+            if (host.Scenes.Find(index) == null) Assert.Skip($"level scene {index} is not in the build yet");
+        }
+        Assert.True(GameLauncher.Setup(host, new RunOptions { Headless = true, Scene = asked }));
+        host.RunFrame();
+        if (index >= 0) Assert.Equal(index, host.Scenes.activeSceneBuildIndex);
+        else Assert.Equal(opened, host.Scenes.Active.name);
     }
 
     [Fact]
