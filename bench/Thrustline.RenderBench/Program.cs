@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Thrustline.Desktop;
+using Thrustline.Desktop.Ui;
+using Thrustline.Game.Content;
+using Thrustline.Game.Content.Levels;
+using Thrustline.Game.Diagnostics;
+using Thrustline.Game.Race;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Rendering;
+
+namespace Thrustline.RenderBench;
+
+/// <summary>
+/// Frame times in a real window: the race-test level mid-race (autopilot racing, UI on), drawn by
+/// the game's renderer at each quality level, against a plain Raylib-cs program drawing the same
+/// meshes with a comparable lit shader, in the same window. The ways take turns in rounds so a busy
+/// machine slows them alike; medians are printed. Not a test: it passes or fails nothing.
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 6 --frames 60]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var rounds = Arg(args, "--rounds", 6);
+        var frames = Arg(args, "--frames", 60);
+        var width = Arg(args, "--width", 1280);
+        var height = Arg(args, "--height", 720);
+
+        var dir = Path.Combine(Path.GetTempPath(), "thrustline-renderbench", Guid.NewGuid().ToString("N"));
+        var hostOptions = new HostOptions { DataDirectory = dir, CaptureLog = false, LogToConsole = false, RethrowScriptErrors = false };
+        var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, Fast = true, VSync = false, Host = hostOptions, Title = "Thrustline render bench" });
+        using var host = new GameHost(hostOptions, backend);
+        var ui = new UiDrawer(backend.FontForPixelSize, backend.BoldFontForPixelSize);
+        backend.UiPass = ui.Draw;
+
+        GameContent.Register(host);
+        StartupServices.Start(host);
+        host.Scenes.LoadScene(RaceTestScene.Name);
+        Autopilot.Attach(host, null);
+        host.RunUntil(() => GameManager.gm is { gameStates: GameStates.GameStarted }, 60 * 60);
+        // Into the race: the racers spread out, the hurdles move, the coins spin.
+        host.RunFrames(240);
+        var defaultLevel = new GraphicsQuality().level;
+
+        using var plain = new PlainRaylibScene();
+        var ways = new List<(string Name, int Level, Samples Samples)>();
+        for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--) ways.Add(($"ours, {GraphicsQuality.Names[level]}", level, new Samples()));
+        var plainSamples = new Samples();
+        var stats = new Desktop.Rendering.RenderStats[GraphicsQuality.Names.Length];
+        for (var round = 0; round < rounds; round++)
+        {
+            var warmup = round == 0 ? 30 : 5;
+            foreach (var (_, level, samples) in ways)
+            {
+                GraphicsQuality.Of(host).level = level;
+                for (var i = 0; i < warmup + frames; i++)
+                {
+                    var t = Stopwatch.GetTimestamp();
+                    host.RunFrame();
+                    var frame = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                    if (i >= warmup) samples.Add(frame, backend.LastRenderMilliseconds + backend.LastPresentMilliseconds);
+                }
+                stats[level] = backend.LastStats;
+            }
+            // The plain program draws the scene as the game left it this round.
+            plain.Capture(host, width, height);
+            for (var i = 0; i < warmup + frames; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                plain.DrawFrame();
+                if (i >= warmup) plainSamples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, 0);
+            }
+        }
+        GraphicsQuality.Of(host).level = defaultLevel;
+
+        var p = plainSamples.Frame;
+        Console.WriteLine($"race-test mid-race, {width}x{height}, {rounds} rounds of {frames} frames; {Environment.ProcessorCount} cores, load {Load()}");
+        Console.WriteLine($"GL: {GlInfo.Renderer()}");
+        foreach (var (name, level, s) in ways)
+        {
+            var st = stats[level];
+            var mark = level == defaultLevel ? " (default)" : "";
+            Console.WriteLine($"{name}{mark}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Particles} particles");
+        }
+        Console.WriteLine($"plain Raylib-cs, {plain.DrawCount} DrawMesh calls, {plain.Triangles} triangles: frame {p:F1} ms ({1000 / p:F0} fps)");
+        backend.Dispose();
+        return 0;
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private sealed class Samples
+    {
+        private readonly List<double> _frame = [], _drawing = [];
+
+        public void Add(double frame, double drawing)
+        {
+            _frame.Add(frame);
+            _drawing.Add(drawing);
+        }
+
+        public double Frame => Median(_frame);
+
+        public double Drawing => Median(_drawing);
+
+        private static double Median(List<double> values)
+        {
+            var sorted = values.ToArray();
+            Array.Sort(sorted);
+            return sorted[sorted.Length / 2];
+        }
+    }
+}
