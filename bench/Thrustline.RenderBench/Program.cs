@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Thrustline.Desktop;
+using Thrustline.Desktop.Rendering;
 using Thrustline.Desktop.Ui;
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Levels;
@@ -12,21 +13,22 @@ using Thrustline.Platform.Rendering;
 namespace Thrustline.RenderBench;
 
 /// <summary>
-/// Frame times in a real window: the race-test level mid-race (autopilot racing, UI on), drawn by
+/// Frame times in a real window: the race-test level mid-race (autopilot racing, then held still; UI on), drawn by
 /// the game's renderer at each quality level, against a plain Raylib-cs program drawing the same
 /// meshes with a comparable lit shader, in the same window. The ways take turns in rounds so a busy
 /// machine slows them alike; medians are printed. Not a test: it passes or fails nothing.
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 6 --frames 60]
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var rounds = Arg(args, "--rounds", 6);
-        var frames = Arg(args, "--frames", 60);
+        var rounds = Arg(args, "--rounds", 12);
+        var frames = Arg(args, "--frames", 30);
         var width = Arg(args, "--width", 1280);
         var height = Arg(args, "--height", 720);
 
+        var loadBefore = Load();
         var dir = Path.Combine(Path.GetTempPath(), "thrustline-renderbench", Guid.NewGuid().ToString("N"));
         var hostOptions = new HostOptions { DataDirectory = dir, CaptureLog = false, LogToConsole = false, RethrowScriptErrors = false };
         var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, Fast = true, VSync = false, Host = hostOptions, Title = "Thrustline render bench" });
@@ -41,27 +43,42 @@ public static class Program
         host.RunUntil(() => GameManager.gm is { gameStates: GameStates.GameStarted }, 60 * 60);
         // Into the race: the racers spread out, the hurdles move, the coins spin.
         host.RunFrames(240);
+        // Held still from here, so every way draws the same scene (the race would end mid-measurement).
+        host.Clock.timeScale = 0f;
         var defaultLevel = new GraphicsQuality().level;
 
         using var plain = new PlainRaylibScene();
-        var ways = new List<(string Name, int Level, Samples Samples)>();
-        for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--) ways.Add(($"ours, {GraphicsQuality.Names[level]}", level, new Samples()));
+        var ways = new List<Way>();
+        if (args.Contains("--breakdown"))
+        {
+            // Each part's price: the default frame with that part left out.
+            ways.Add(new Way("everything", defaultLevel, RenderPasses.All, true));
+            foreach (var pass in (RenderPasses[])[RenderPasses.Sky, RenderPasses.Shadows, RenderPasses.Meshes, RenderPasses.Particles, RenderPasses.Bloom, RenderPasses.EdgeSmoothing])
+                ways.Add(new Way($"without {pass}", defaultLevel, RenderPasses.All & ~pass, true));
+            ways.Add(new Way("without UI", defaultLevel, RenderPasses.All, false));
+        }
+        else
+        {
+            for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--)
+                ways.Add(new Way($"ours, {GraphicsQuality.Names[level]}{(level == defaultLevel ? " (default)" : "")}", level, RenderPasses.All, true));
+        }
         var plainSamples = new Samples();
-        var stats = new Desktop.Rendering.RenderStats[GraphicsQuality.Names.Length];
         for (var round = 0; round < rounds; round++)
         {
             var warmup = round == 0 ? 30 : 5;
-            foreach (var (_, level, samples) in ways)
+            foreach (var way in ways)
             {
-                GraphicsQuality.Of(host).level = level;
+                GraphicsQuality.Of(host).level = way.Level;
+                SceneRenderer.Passes = way.Passes;
+                backend.UiPass = way.Ui ? ui.Draw : null;
                 for (var i = 0; i < warmup + frames; i++)
                 {
                     var t = Stopwatch.GetTimestamp();
                     host.RunFrame();
                     var frame = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                    if (i >= warmup) samples.Add(frame, backend.LastRenderMilliseconds + backend.LastPresentMilliseconds);
+                    if (i >= warmup) way.Samples.Add(frame, backend.LastRenderMilliseconds + backend.LastPresentMilliseconds);
                 }
-                stats[level] = backend.LastStats;
+                way.Stats = backend.LastStats;
             }
             // The plain program draws the scene as the game left it this round.
             plain.Capture(host, width, height);
@@ -73,15 +90,18 @@ public static class Program
             }
         }
         GraphicsQuality.Of(host).level = defaultLevel;
+        SceneRenderer.Passes = RenderPasses.All;
 
         var p = plainSamples.Frame;
-        Console.WriteLine($"race-test mid-race, {width}x{height}, {rounds} rounds of {frames} frames; {Environment.ProcessorCount} cores, load {Load()}");
+        Console.WriteLine($"race-test mid-race, {width}x{height}, {rounds} rounds of {frames} frames; {Environment.ProcessorCount} cores, load before {loadBefore}, after {Load()}");
         Console.WriteLine($"GL: {GlInfo.Renderer()}");
-        foreach (var (name, level, s) in ways)
+        var everything = ways[0].Samples.Drawing;
+        foreach (var way in ways)
         {
-            var st = stats[level];
-            var mark = level == defaultLevel ? " (default)" : "";
-            Console.WriteLine($"{name}{mark}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Particles} particles");
+            var s = way.Samples;
+            var st = way.Stats;
+            var saved = way.Passes != RenderPasses.All || !way.Ui ? $", saves {everything - s.Drawing:F1} ms" : "";
+            Console.WriteLine($"{way.Name}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain{saved}; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Triangles} triangles, {st.Particles} particles");
         }
         Console.WriteLine($"plain Raylib-cs, {plain.DrawCount} DrawMesh calls, {plain.Triangles} triangles: frame {p:F1} ms ({1000 / p:F0} fps)");
         backend.Dispose();
@@ -104,6 +124,16 @@ public static class Program
         {
             return "unknown";
         }
+    }
+
+    private sealed class Way(string name, int level, RenderPasses passes, bool ui)
+    {
+        public string Name { get; } = name;
+        public int Level { get; } = level;
+        public RenderPasses Passes { get; } = passes;
+        public bool Ui { get; } = ui;
+        public Samples Samples { get; } = new();
+        public RenderStats Stats { get; set; }
     }
 
     private sealed class Samples

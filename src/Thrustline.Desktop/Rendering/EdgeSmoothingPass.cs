@@ -53,14 +53,17 @@ internal sealed class EdgeSmoothingPass : IDisposable
         _texel = Gl.Loc(_shader, "texel");
     }
 
-    /// <summary>Draws <paramref name="image"/> over the whole current target.</summary>
-    public void Present(Texture2D image, int width, int height)
+    /// <summary>Draws <paramref name="image"/> over the whole current target (a plain copy without <paramref name="smooth"/>).</summary>
+    public void Present(Texture2D image, int width, int height, bool smooth = true)
     {
-        Raylib.BeginShaderMode(_shader);
-        Rlgl.EnableShader(_shader.Id);
-        Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
+        if (smooth)
+        {
+            Raylib.BeginShaderMode(_shader);
+            Rlgl.EnableShader(_shader.Id);
+            Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
+        }
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        if (smooth) Raylib.EndShaderMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats LastStats => _stats;
 
+    /// <summary>What is drawn; the game draws everything, the renderer benchmark leaves parts out to price them.</summary>
+    internal static RenderPasses Passes { get; set; } = RenderPasses.All;
+
     public void Render(GameHost host, int width, int height)
     {
         _stats = default;
@@ -59,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
             camera.gameObject.GetComponents(_blooms);
             foreach (var fx in _blooms)
             {
-                if (!fx.enabled) continue;
+                if (!fx.enabled || (Passes & RenderPasses.Bloom) == 0) continue;
                 _bloom ??= new BloomPass();
                 _bloom.Apply(_frameA!, _frameB!, fx);
                 (_frameA, _frameB) = (_frameB, _frameA);
@@ -69,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
         if (post)
         {
             _present ??= new EdgeSmoothingPass();
-            _present.Present(_frameA!.Texture, width, height);
+            _present.Present(_frameA!.Texture, width, height, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
         }
         _stats.Cameras = _cameras.Count;
         EndFrame();
@@ -86,11 +89,12 @@ internal sealed class SceneRenderer : IDisposable
         var sun = world.Sun;
         var lightDir = sun?.direction ?? Vector3.Normalize(lighting.defaultSunDirection);
         var lightColor = sun != null ? sun.color * sun.intensity : lighting.defaultSunColor * lighting.defaultSunIntensity;
-        var castShadows = quality.shadows && (sun?.shadows ?? true);
+        var castShadows = quality.shadows && (sun?.shadows ?? true) && (Passes & RenderPasses.Shadows) != 0;
         var lightViewProj = castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
 
         var started = Stopwatch.GetTimestamp();
-        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye);
+        var pixelsPerUnit = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
@@ -101,10 +105,11 @@ internal sealed class SceneRenderer : IDisposable
             _shadowMap ??= new ShadowMap();
             if (_shadowMap.Render(_list, lightViewProj)) shadowTexture = _shadowMap.DepthTexture;
             _stats.DrawCalls += _list.Shadow.Count;
+            foreach (var b in _list.Shadow) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         }
 
         if (target != null) Raylib.BeginTextureMode(target.Target);
-        Clear(camera, view, projection, width, height, first);
+        Clear(camera, first);
 
         var lit = new ViewLighting
         {
@@ -121,8 +126,12 @@ internal sealed class SceneRenderer : IDisposable
             shadowTexel = _shadowMap?.Texel ?? 0f,
             normalOffset = (_shadowMap?.WorldTexel ?? 0f) * 1.5f,
         };
-        DrawMeshes(lit);
-        _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
+        if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
+        // After the opaque meshes, so only the sky that shows is painted.
+        if (camera.clearFlags == CameraClearFlags.SkyGradient && (Passes & RenderPasses.Sky) != 0)
+            _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor);
+        if ((Passes & RenderPasses.Meshes) != 0) DrawBlended(lit);
+        if ((Passes & RenderPasses.Particles) != 0) _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
         _stats.Particles += _particles.LastCount;
         if (_particles.LastCount > 0) _stats.DrawCalls += 2;
         Rlgl.SetCullFace(Gl.CullBack);
@@ -132,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         if (target != null) Raylib.EndTextureMode();
     }
 
-    private void Clear(Camera camera, in Matrix4x4 view, in Matrix4x4 projection, int width, int height, bool first)
+    private static void Clear(Camera camera, bool first)
     {
         switch (camera.clearFlags)
         {
@@ -141,7 +150,6 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case CameraClearFlags.SkyGradient:
                 Raylib.ClearBackground(ToRaylib(camera.skyHorizonColor));
-                _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor);
                 break;
             default:
                 if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -149,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMeshes(in ViewLighting lit)
+    private void DrawOpaque(in ViewLighting lit)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -165,22 +173,32 @@ internal sealed class SceneRenderer : IDisposable
             MeshDraw.Instanced(b.mesh, _list.Packed, b.first, b.count);
         }
         _stats.DrawCalls += _list.Opaque.Count;
-        if (_list.BlendedCount > 0)
-        {
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            // A blend mode change flushes Raylib's batch, which may leave its own shader bound.
-            Rlgl.EnableShader(_lit.Shader.Id);
-            Rlgl.DisableDepthMask();
-            foreach (ref readonly var d in _list.Blended)
-            {
-                _lit.UseTexture(d.texture);
-                MeshDraw.Instanced(d.mesh, _list.Packed, d.first, 1);
-            }
-            Rlgl.EnableDepthMask();
-            _stats.DrawCalls += _list.BlendedCount;
-        }
+        foreach (var b in _list.Opaque) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         Rlgl.EnableColorBlend();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>See-through meshes, back to front, over the opaque ones and the sky.</summary>
+    private void DrawBlended(in ViewLighting lit)
+    {
+        if (_list.BlendedCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(Gl.CullFront);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        // A blend mode change flushes Raylib's batch, which may leave its own shader bound.
+        _lit.Begin(lit);
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var d in _list.Blended)
+        {
+            _lit.UseTexture(d.texture);
+            MeshDraw.Instanced(d.mesh, _list.Packed, d.first, 1);
+            _stats.Triangles += d.mesh.indexCount / 3;
+        }
+        Rlgl.EnableDepthMask();
+        _stats.DrawCalls += _list.BlendedCount;
         Rlgl.DisableShader();
     }
 
