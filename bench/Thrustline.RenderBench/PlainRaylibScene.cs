@@ -102,7 +102,6 @@ internal sealed unsafe class PlainRaylibScene : IDisposable
             r.ResolveColors(out var c, out _);
             _draws.Add((gpu, Matrix4x4.Transpose(r.transform.localToWorldMatrix), new RlColor(c.R8, c.G8, c.B8, (byte)255)));
             Triangles += gpu.indexCount / 3;
-            if (Environment.GetEnvironmentVariable("TL_MESHES") == "1") Console.WriteLine($"MESH {r.mesh.name}|{r.gameObject.name}|{gpu.indexCount / 3}|{Vector3.Distance(r.transform.position, camera.transform.position):F0}");
         }
         _view = Matrix4x4.Transpose(camera.GetViewMatrix());
         _projection = Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height));

@@ -61,6 +61,8 @@ public static class Program
         {
             for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--)
                 ways.Add(new Way($"ours, {GraphicsQuality.Names[level]}{(level == defaultLevel ? " (default)" : "")}", level, RenderPasses.All, true));
+            // Where the game goes on a slow machine: the 3D views drawn smaller (the UI stays sharp).
+            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, 3D at 0.8 scale", defaultLevel, RenderPasses.All, true, 0.8f));
         }
         var plainSamples = new Samples();
         for (var round = 0; round < rounds; round++)
@@ -70,6 +72,7 @@ public static class Program
             {
                 GraphicsQuality.Of(host).level = way.Level;
                 SceneRenderer.Passes = way.Passes;
+                backend.Renderer!.Scale.Value = way.Scale;
                 backend.UiPass = way.Ui ? ui.Draw : null;
                 for (var i = 0; i < warmup + frames; i++)
                 {
@@ -91,6 +94,7 @@ public static class Program
         }
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
+        backend.Renderer!.Scale.Value = 1f;
 
         var p = plainSamples.Frame;
         Console.WriteLine($"race-test mid-race, {width}x{height}, {rounds} rounds of {frames} frames; {Environment.ProcessorCount} cores, load before {loadBefore}, after {Load()}");
@@ -126,8 +130,9 @@ public static class Program
         }
     }
 
-    private sealed class Way(string name, int level, RenderPasses passes, bool ui)
+    private sealed class Way(string name, int level, RenderPasses passes, bool ui, float scale = 1f)
     {
+        public float Scale { get; } = scale;
         public string Name { get; } = name;
         public int Level { get; } = level;
         public RenderPasses Passes { get; } = passes;

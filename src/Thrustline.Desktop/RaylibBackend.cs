@@ -54,6 +54,8 @@ public sealed class RaylibBackend : IHostBackend
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    internal SceneRenderer? Renderer => _renderer;
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats LastStats => _renderer?.LastStats ?? default;
 
@@ -83,7 +85,9 @@ public sealed class RaylibBackend : IHostBackend
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleFullscreen();
+        // Fast runs are for repeatable results: the 3D views stay at full size.
         _renderer = new SceneRenderer();
+        _renderer.Scale.Adaptive = !_options.Fast;
         Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
     }

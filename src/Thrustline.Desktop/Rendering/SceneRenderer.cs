@@ -4,6 +4,7 @@ using Raylib_cs;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Rendering;
 using Camera = Thrustline.Platform.Rendering.Camera;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Thrustline.Desktop.Rendering;
 
@@ -37,9 +38,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What is drawn; the game draws everything, the renderer benchmark leaves parts out to price them.</summary>
     internal static RenderPasses Passes { get; set; } = RenderPasses.All;
 
+    /// <summary>The share of the screen's width and height the 3D views are drawn at (with post effects on).</summary>
+    public RenderScale Scale { get; } = new();
+
     public void Render(GameHost host, int width, int height)
     {
         _stats = default;
+        Scale.FrameStarted();
         var world = RenderWorld.Of(host);
         // Once per frame, so every camera draws the bodies at the same in-between poses.
         world.Poses.Prepare();
@@ -52,18 +57,31 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         var post = quality.postEffects;
-        if (post) EnsureFrames(width, height);
-        var first = true;
-        foreach (var camera in _cameras)
+        // With post effects the views are drawn off screen, so they can be drawn smaller and scaled up when frames run slow.
+        var scale = post ? Scale.Value : 1f;
+        int viewWidth = Math.Max(1, (int)(width * scale)), viewHeight = Math.Max(1, (int)(height * scale));
+        if (post) EnsureFrames(viewWidth, viewHeight);
+        Texture2D? glow = null;
+        var glowIntensity = 0f;
+        for (var c = 0; c < _cameras.Count; c++)
         {
-            DrawView(host, world, quality, camera, width, height, post ? _frameA : null, first);
-            first = false;
+            var camera = _cameras[c];
+            DrawView(host, world, quality, camera, viewWidth, viewHeight, post ? _frameA : null, c == 0);
             if (!post) continue;
             camera.gameObject.GetComponents(_blooms);
-            foreach (var fx in _blooms)
+            var last = _blooms.FindLastIndex(static fx => fx.enabled);
+            for (var i = 0; i <= last && (Passes & RenderPasses.Bloom) != 0; i++)
             {
-                if (!fx.enabled || (Passes & RenderPasses.Bloom) == 0) continue;
+                var fx = _blooms[i];
+                if (!fx.enabled) continue;
                 _bloom ??= new BloomPass();
+                if (c == _cameras.Count - 1 && i == last)
+                {
+                    // The frame's last glow is added while the image goes to the screen.
+                    glow = _bloom.Glow(_frameA!, fx);
+                    glowIntensity = fx.intensity;
+                    continue;
+                }
                 _bloom.Apply(_frameA!, _frameB!, fx);
                 (_frameA, _frameB) = (_frameB, _frameA);
             }
@@ -72,8 +90,9 @@ internal sealed class SceneRenderer : IDisposable
         if (post)
         {
             _present ??= new EdgeSmoothingPass();
-            _present.Present(_frameA!.Texture, width, height, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
+            _present.Present(_frameA!.Texture, width, height, glow, glowIntensity, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
         }
+        _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;
         EndFrame();
     }
