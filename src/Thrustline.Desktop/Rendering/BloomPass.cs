@@ -71,7 +71,9 @@ internal sealed class BloomPass : IDisposable
         var first = _downChain[0]!;
         Begin(_prefilter, first);
         Gl.Vec2(_preTexel, Texel(source.Texture));
-        Gl.Int(_preHq, hq);
+        // The first halving reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
+        // the thirteen-tap filter stays for anti-flicker, whose weighting needs its five boxes.
+        Gl.Int(_preHq, fx.highQuality && fx.antiFlicker ? 1 : 0);
         Gl.Float(_preThreshold, fx.threshold);
         Gl.Float(_preKnee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
         Gl.Int(_preAntiFlicker, fx.antiFlicker ? 1 : 0);
