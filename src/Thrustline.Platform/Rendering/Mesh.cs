@@ -24,7 +24,7 @@ public sealed class Mesh
     private static readonly Lazy<Mesh>[][] Primitives =
     [
         [SharedCube, new(() => MeshShapes.Sphere(24, 16)), new(() => MeshShapes.Capsule(24, 8)), new(() => MeshShapes.Cylinder(24)), new(() => MeshShapes.Plane(10))],
-        [SharedCube, new(() => MeshShapes.Sphere(16, 11)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane],
+        [SharedCube, new(() => MeshShapes.Sphere(16, 10)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane],
         [SharedCube, new(() => MeshShapes.Sphere(12, 8)), new(() => MeshShapes.Capsule(12, 4)), new(() => MeshShapes.Cylinder(12)), FlatPlane],
         [SharedCube, new(() => MeshShapes.Sphere(8, 6)), new(() => MeshShapes.Capsule(8, 3)), new(() => MeshShapes.Cylinder(8)), FlatPlane],
     ];
