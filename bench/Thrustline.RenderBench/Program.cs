@@ -76,21 +76,25 @@ public static class Program
                 backend.UiPass = way.Ui ? ui.Draw : null;
                 for (var i = 0; i < warmup + frames; i++)
                 {
+                    if (i == warmup) way.Samples.StartCpu();
                     var t = Stopwatch.GetTimestamp();
                     host.RunFrame();
                     var frame = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                     if (i >= warmup) way.Samples.Add(frame, backend.LastRenderMilliseconds + backend.LastPresentMilliseconds);
                 }
+                way.Samples.StopCpu(frames);
                 way.Stats = backend.LastStats;
             }
             // The plain program draws the scene as the game left it this round.
             plain.Capture(host, width, height);
             for (var i = 0; i < warmup + frames; i++)
             {
+                if (i == warmup) plainSamples.StartCpu();
                 var t = Stopwatch.GetTimestamp();
                 plain.DrawFrame();
                 if (i >= warmup) plainSamples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, 0);
             }
+            plainSamples.StopCpu(frames);
         }
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
@@ -105,9 +109,9 @@ public static class Program
             var s = way.Samples;
             var st = way.Stats;
             var saved = way.Passes != RenderPasses.All || !way.Ui ? $", saves {everything - s.Drawing:F1} ms" : "";
-            Console.WriteLine($"{way.Name}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain{saved}; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Triangles} triangles, {st.Particles} particles");
+            Console.WriteLine($"{way.Name}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain{saved}; CPU {s.CpuPerFrame:F1} ms a frame = {s.CpuPerFrame / plainSamples.CpuPerFrame:F2}x plain; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Triangles} triangles, {st.Particles} particles");
         }
-        Console.WriteLine($"plain Raylib-cs, {plain.DrawCount} DrawMesh calls, {plain.Triangles} triangles: frame {p:F1} ms ({1000 / p:F0} fps)");
+        Console.WriteLine($"plain Raylib-cs, {plain.DrawCount} DrawMesh calls, {plain.Triangles} triangles: frame {p:F1} ms ({1000 / p:F0} fps); CPU {plainSamples.CpuPerFrame:F1} ms a frame");
         backend.Dispose();
         return 0;
     }
@@ -144,6 +148,19 @@ public static class Program
     private sealed class Samples
     {
         private readonly List<double> _frame = [], _drawing = [];
+        private TimeSpan _cpuStart, _cpu;
+        private int _cpuFrames;
+
+        /// <summary>Processor time of all the process's threads (the software rasteriser's included) per frame: the work, whatever else runs.</summary>
+        public double CpuPerFrame => _cpuFrames == 0 ? 0 : _cpu.TotalMilliseconds / _cpuFrames;
+
+        public void StartCpu() => _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+
+        public void StopCpu(int frames)
+        {
+            _cpu += Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
+            _cpuFrames += frames;
+        }
 
         public void Add(double frame, double drawing)
         {
