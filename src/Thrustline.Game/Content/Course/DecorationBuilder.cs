@@ -24,7 +24,8 @@ public static class DecorationBuilder
         switch (kind)
         {
             case DecorationKinds.Balloon:
-                var look = Balloons[(int)MathF.Abs(localPosition.X * 3f + localPosition.Y) % Balloons.Length];
+                // Neighbouring balloons take different colours.
+                var look = Balloons[(int)MathF.Abs(MathF.Round(localPosition.X / 4.5f) + localPosition.Z) % Balloons.Length];
                 Parts.Shape(PrimitiveType.Sphere, t, "Balloon", Vector3.Zero, new Vector3(size, size * 1.2f, size), look);
                 Parts.Shape(PrimitiveType.Sphere, t, "Knot", new Vector3(0f, -size * 0.62f, 0f), new Vector3(size * 0.16f), look, shadows: false);
                 Parts.Shape(PrimitiveType.Cylinder, t, "String", new Vector3(0f, -size * 1.5f, 0f), new Vector3(0.03f, size * 0.85f, 0.03f), palette.Line, shadows: false);
