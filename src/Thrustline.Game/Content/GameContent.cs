@@ -19,6 +19,7 @@ public static class GameContent
         Course.CourseContent.Register(host);
         Frontend.StartupScene.Register(host.Scenes);
         Frontend.MainMenuScene.Register(host.Scenes);
+        Levels.LevelScenes.Register(host.Scenes);
         Levels.RaceTestScene.Register(host.Scenes);
         Dev.SandboxScene.Register(host.Scenes);
         Dev.UiGalleryScene.Register(host.Scenes);

@@ -14,7 +14,6 @@ public sealed class AutopilotFrontEndTests
     {
         using var run = new FrontEndScenes();
         var host = run.Host;
-        run.LevelAt(2);
         await ServicePlatform.For(host).CheckAndFixDependenciesAsync();
         host.MakeCurrent();
         run.Open(StartupScene.BuildIndex);

@@ -32,13 +32,6 @@ internal sealed class FrontEndScenes : HostFixture
         Host.RunFrame();
     }
 
-    /// <summary>Until scenes 2 to 12 are in the build, a real level under a build index: race-test's.</summary>
-    public void LevelAt(int buildIndex)
-    {
-        if (Host.Scenes.Find(buildIndex) != null) return;
-        Host.Scenes.Register("level-" + buildIndex, buildIndex, Host.Scenes.Find(RaceTestScene.Name)!.Builder);
-    }
-
     public MainMenuCanvas Canvas => MainMenuCanvas.instance ?? throw new InvalidOperationException("no menu canvas");
 
     /// <summary>Presses and releases the pointer over a control, one frame each.</summary>

@@ -81,7 +81,6 @@ public sealed class LevelSelectionTests
     public void Play_after_choosing_level_two_loads_scene_three()
     {
         using var run = new FrontEndScenes();
-        run.LevelAt(3);
         Prefs.SetInt(Constant.levelCompleted, 2);
         run.Open(MainMenuScene.BuildIndex);
         run.Tap(OpenPanel(run)[1].levelButton!);

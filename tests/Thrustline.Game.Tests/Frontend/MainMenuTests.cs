@@ -120,7 +120,6 @@ public sealed class MainMenuTests
     {
         using var run = new FrontEndScenes();
         var host = run.Host;
-        run.LevelAt(scene);
         if (selected is { } s) Prefs.SetInt(Constant.levelSelected, s);
         run.Open(MainMenuScene.BuildIndex);
         var menu = run.Canvas.GetComponent<MainMenu>()!;
@@ -143,7 +142,6 @@ public sealed class MainMenuTests
     {
         using var run = new FrontEndScenes();
         var host = run.Host;
-        run.LevelAt(2);
         if (level >= 0) run.Open(level);
         else
         {
