@@ -14,6 +14,7 @@ public sealed class MenuFigure : Behaviour
             racer.TogglePlayer(false);
             racer.winAnimInit(true);
             racer.DisableJetPack();
+            racer.IdleState();
         }
     }
 }
