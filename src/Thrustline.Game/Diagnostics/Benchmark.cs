@@ -28,6 +28,7 @@ public sealed class Benchmark : Behaviour
     private readonly List<BloomEffect> _found = [];
     private readonly GuiStyle _style = new();
     private bool _cameraMissingSaid;
+    private double _realStart;
 
     // The overlay text is rebuilt only when a figure in it changes.
     private string _text = "";
@@ -81,7 +82,11 @@ public sealed class Benchmark : Behaviour
         {
             _frameCount++;
             var now = GameTime.time;
-            if (_frameCount == 0) _timeStart = now;
+            if (_frameCount == 0)
+            {
+                _timeStart = now;
+                _realStart = GameTime.realtimeSinceStartup;
+            }
             if (_frameCount > 0) _averageTime = (now - _timeStart) * 1000f / _frameCount;
             if (_frameCount == MeasuredFrames) ReportFigure();
         }
@@ -117,7 +122,13 @@ public sealed class Benchmark : Behaviour
 
     private static string Flag(bool value) => value ? "True" : "False";
 
-    // One line per finished measurement, so a run without anyone reading the screen still leaves the figure.
-    private void ReportFigure() => Log.Info(string.Create(CultureInfo.InvariantCulture,
-        $"Benchmark: mode {_mode} (quality {Flag(HighQuality)}, anti-flicker {Flag(AntiFlicker)}, {_iteration} blooms, {Screen.currentResolution}): {_averageTime:0.00} ms a frame over {MeasuredFrames} frames."));
+    // One line per finished measurement, so a run without anyone reading the screen still leaves the
+    // figure. The game clock takes no frame longer than a third of a second, so the wall-clock mean
+    // goes with it: on a machine slower than that, only the second tells the real cost.
+    private void ReportFigure()
+    {
+        var real = (GameTime.realtimeSinceStartup - _realStart) * 1000.0 / MeasuredFrames;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Benchmark: mode {_mode} (quality {Flag(HighQuality)}, anti-flicker {Flag(AntiFlicker)}, {_iteration} blooms, {Screen.currentResolution}): {_averageTime:0.00} ms a frame over {MeasuredFrames} frames ({real:0.00} ms by the wall clock)."));
+    }
 }

@@ -84,13 +84,6 @@ public sealed class FrameRateMonitorTests
         }
     }
 
-    private static string ShippedSettings()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "settings.json");
-            if (File.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Thrustline.sln"))) return candidate;
-        }
-        throw new FileNotFoundException("content/settings.json of the repository");
-    }
+    // The settings file lies next to the levels folder in content/.
+    private static string ShippedSettings() => Path.Combine(Path.GetDirectoryName(LevelHost.LevelsFolder)!, "settings.json");
 }
