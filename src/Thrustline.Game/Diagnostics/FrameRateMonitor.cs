@@ -38,17 +38,13 @@ public sealed class FrameRateMonitor : Behaviour
         return monitor;
     }
 
-    /// <summary>The rate of the last whole sample, frames per second (0 before the first).</summary>
-    public float lastFrameRate { get; private set; }
-
     protected override void Update()
     {
         _sampleTime += GameTime.unscaledDeltaTime;
         _sampleFrames++;
         if (_sampleTime < sampleSeconds) return;
 
-        lastFrameRate = _sampleFrames / _sampleTime;
-        if (lastFrameRate < threshold)
+        if (_sampleFrames / _sampleTime < threshold)
         {
             _lowFor += _sampleTime;
             if (_lowFor >= holdSeconds && !_noted) Note();
