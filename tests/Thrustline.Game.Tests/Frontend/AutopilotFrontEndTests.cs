@@ -1,7 +1,6 @@
 using Thrustline.Game.Content.Frontend;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Game.Frontend;
-using Thrustline.Platform.Services;
 using Thrustline.Platform.Storage;
 
 namespace Thrustline.Game.Tests.Frontend;
@@ -10,11 +9,11 @@ namespace Thrustline.Game.Tests.Frontend;
 public sealed class AutopilotFrontEndTests
 {
     [Fact]
-    public async Task From_a_first_start_the_autopilot_accepts_waits_out_the_splash_presses_play_and_decides_a_level()
+    public void From_a_first_start_the_autopilot_accepts_waits_out_the_splash_presses_play_and_decides_a_level()
     {
         using var run = new FrontEndScenes();
         var host = run.Host;
-        await ServicePlatform.For(host).CheckAndFixDependenciesAsync();
+        ServiceCheck.Run(host);
         host.MakeCurrent();
         run.Open(StartupScene.BuildIndex);
         var pilot = Autopilot.Attach(host, 1);
