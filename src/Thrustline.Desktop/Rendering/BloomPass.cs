@@ -7,9 +7,11 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Thrustline.Desktop.Rendering;
 
 /// <summary>
-/// One bloom effect applied to an image: a bright pass that halves it, a chain of halvings
-/// (more of them for a wider radius), a chain back up that adds each level to the one above,
-/// and a combine that adds the glow to the image.
+/// One bloom effect applied to an image: a bright pass that shrinks it to a quarter of its width
+/// and height, a chain of halvings (more of them for a wider radius), a chain back up that adds
+/// each level to the one above, and a combine that adds the glow to the image. The chain starts
+/// at a quarter rather than a half because each pass costs a software renderer a wait for all its
+/// threads, whatever the size; the quarter level counts twice, for the half level it stands in for.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -18,7 +20,7 @@ internal sealed class BloomPass : IDisposable
     private readonly Shader _prefilter, _down, _up, _combine;
     private readonly int _preTexel, _preHq, _preThreshold, _preKnee, _preAntiFlicker;
     private readonly int _downTexel, _downHq;
-    private readonly int _upTexel, _upHq, _upBase;
+    private readonly int _upTexel, _upHq, _upBase, _upBaseWeight;
     private readonly int _combineBloom, _combineIntensity;
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
@@ -40,38 +42,40 @@ internal sealed class BloomPass : IDisposable
         _upTexel = Gl.Loc(_up, "texel");
         _upHq = Gl.Loc(_up, "highQuality");
         _upBase = Gl.Loc(_up, "baseTex");
+        _upBaseWeight = Gl.Loc(_up, "baseWeight");
         _combineBloom = Gl.Loc(_combine, "bloomTex");
         _combineIntensity = Gl.Loc(_combine, "intensity");
     }
 
-    /// <summary>How many halvings a radius asks for at a given image height.</summary>
+    /// <summary>How many halvings a radius asks for at a given image height (the first two are taken in one step).</summary>
     public static int Levels(float radius, int height) =>
         Math.Clamp((int)(MathF.Log2(Math.Max(height, 2)) - 9f + radius + 1.5f), 2, MaxLevels);
 
     /// <summary>Writes <paramref name="source"/> with its glow into <paramref name="destination"/> (same size).</summary>
     public void Apply(ColorTarget source, ColorTarget destination, BloomEffect fx)
     {
-        var glow = Glow(source, fx);
+        var glow = Glow(source, fx, out var weight);
         Begin(_combine, destination);
         Raylib.SetShaderValueTexture(_combine, _combineBloom, glow);
-        Gl.Float(_combineIntensity, fx.intensity);
+        Gl.Float(_combineIntensity, fx.intensity * weight);
         Blit(source.Texture, destination);
     }
 
     /// <summary>
-    /// The glow of <paramref name="source"/> at half its size, to be added at <see cref="BloomEffect.intensity"/>;
+    /// The glow of <paramref name="source"/> at a quarter of its size, to be added at <see cref="BloomEffect.intensity"/> times <paramref name="weight"/>;
     /// valid until the next bloom. The last bloom of a frame is added by the pass that copies the image to the screen.
     /// </summary>
-    public Texture2D Glow(ColorTarget source, BloomEffect fx)
+    public Texture2D Glow(ColorTarget source, BloomEffect fx, out float weight)
     {
         EnsureChain(source.Width, source.Height);
-        var levels = Levels(fx.radius, source.Height);
+        // The quarter-size image is level 0 here: one fewer than the halvings asked for.
+        var levels = Levels(fx.radius, source.Height) - 1;
         var hq = fx.highQuality ? 1 : 0;
 
         var first = _downChain[0]!;
         Begin(_prefilter, first);
         Gl.Vec2(_preTexel, Texel(source.Texture));
-        // The first halving reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
+        // The first step reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
         // the thirteen-tap filter stays for anti-flicker, whose weighting needs its five boxes.
         Gl.Int(_preHq, fx.highQuality && fx.antiFlicker ? 1 : 0);
         Gl.Float(_preThreshold, fx.threshold);
@@ -95,9 +99,11 @@ internal sealed class BloomPass : IDisposable
             Gl.Vec2(_upTexel, Texel(smaller));
             Gl.Int(_upHq, hq);
             Raylib.SetShaderValueTexture(_up, _upBase, _downChain[i]!.Texture);
+            Gl.Float(_upBaseWeight, i == 0 ? 2f : 1f);
             Blit(smaller, _upChain[i]!);
             smaller = _upChain[i]!.Texture;
         }
+        weight = levels == 1 ? 2f : 1f;
         return smaller;
     }
 
@@ -124,7 +130,7 @@ internal sealed class BloomPass : IDisposable
         FreeChain();
         _width = width;
         _height = height;
-        int w = width, h = height;
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
         for (var i = 0; i < MaxLevels; i++)
         {
             w = Math.Max(1, w / 2);

@@ -65,7 +65,7 @@ internal static class BloomShaders
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold (with a soft knee) while halving the image.</summary>
+    /// <summary>Keeps what is brighter than the threshold (with a soft knee) while shrinking the image to a quarter of its width and height.</summary>
     public const string Prefilter = Filters + """
         uniform float threshold;
         uniform float knee;
@@ -89,10 +89,11 @@ internal static class BloomShaders
     /// <summary>Enlarges the smaller level and adds the level of this size on top.</summary>
     public const string Upsample = Filters + """
         uniform sampler2D baseTex;
+        uniform float baseWeight;
         void main()
         {
             vec3 up = highQuality != 0 ? tent(uv) : box4(uv);
-            finalColor = vec4(up + texture(baseTex, uv).rgb, 1.0);
+            finalColor = vec4(up + texture(baseTex, uv).rgb * baseWeight, 1.0);
         }
         """;
 

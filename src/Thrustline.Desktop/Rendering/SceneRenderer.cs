@@ -78,8 +78,8 @@ internal sealed class SceneRenderer : IDisposable
                 if (c == _cameras.Count - 1 && i == last)
                 {
                     // The frame's last glow is added while the image goes to the screen.
-                    glow = _bloom.Glow(_frameA!, fx);
-                    glowIntensity = fx.intensity;
+                    glow = _bloom.Glow(_frameA!, fx, out var weight);
+                    glowIntensity = fx.intensity * weight;
                     continue;
                 }
                 _bloom.Apply(_frameA!, _frameB!, fx);
