@@ -9,9 +9,10 @@ namespace Thrustline.Desktop.Rendering;
 /// <summary>
 /// One bloom effect applied to an image: a bright pass that shrinks it to a quarter of its width
 /// and height, a chain of halvings (more of them for a wider radius), a chain back up that adds
-/// each level to the one above, and a combine that adds the glow to the image. The chain starts
-/// at a quarter rather than a half because each pass costs a software renderer a wait for all its
-/// threads, whatever the size; the quarter level counts twice, for the half level it stands in for.
+/// each level to the one above as far as the eighth, and a combine that adds the quarter and the
+/// eighth levels to the image. Each pass costs a software renderer a wait for all its threads,
+/// whatever the size, so the chain starts at a quarter rather than a half and the last step up is
+/// left to the combine; the quarter level counts twice, for the half level it stands in for.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -20,8 +21,8 @@ internal sealed class BloomPass : IDisposable
     private readonly Shader _prefilter, _down, _up, _combine;
     private readonly int _preTexel, _preHq, _preThreshold, _preKnee, _preAntiFlicker;
     private readonly int _downTexel, _downHq;
-    private readonly int _upTexel, _upHq, _upBase, _upBaseWeight;
-    private readonly int _combineBloom, _combineIntensity;
+    private readonly int _upTexel, _upHq, _upBase;
+    private readonly int _combineFine, _combineCoarse, _combineFineIntensity, _combineCoarseIntensity;
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
     private int _width, _height;
@@ -42,9 +43,10 @@ internal sealed class BloomPass : IDisposable
         _upTexel = Gl.Loc(_up, "texel");
         _upHq = Gl.Loc(_up, "highQuality");
         _upBase = Gl.Loc(_up, "baseTex");
-        _upBaseWeight = Gl.Loc(_up, "baseWeight");
-        _combineBloom = Gl.Loc(_combine, "bloomTex");
-        _combineIntensity = Gl.Loc(_combine, "intensity");
+        _combineFine = Gl.Loc(_combine, "fineTex");
+        _combineCoarse = Gl.Loc(_combine, "coarseTex");
+        _combineFineIntensity = Gl.Loc(_combine, "fineIntensity");
+        _combineCoarseIntensity = Gl.Loc(_combine, "coarseIntensity");
     }
 
     /// <summary>How many halvings a radius asks for at a given image height (the first two are taken in one step).</summary>
@@ -54,18 +56,20 @@ internal sealed class BloomPass : IDisposable
     /// <summary>Writes <paramref name="source"/> with its glow into <paramref name="destination"/> (same size).</summary>
     public void Apply(ColorTarget source, ColorTarget destination, BloomEffect fx)
     {
-        var glow = Glow(source, fx, out var weight);
+        var glow = Glow(source, fx);
         Begin(_combine, destination);
-        Raylib.SetShaderValueTexture(_combine, _combineBloom, glow);
-        Gl.Float(_combineIntensity, fx.intensity * weight);
+        Raylib.SetShaderValueTexture(_combine, _combineFine, glow.Fine);
+        Raylib.SetShaderValueTexture(_combine, _combineCoarse, glow.Coarse);
+        Gl.Float(_combineFineIntensity, glow.FineIntensity);
+        Gl.Float(_combineCoarseIntensity, glow.CoarseIntensity);
         Blit(source.Texture, destination);
     }
 
     /// <summary>
-    /// The glow of <paramref name="source"/> at a quarter of its size, to be added at <see cref="BloomEffect.intensity"/> times <paramref name="weight"/>;
-    /// valid until the next bloom. The last bloom of a frame is added by the pass that copies the image to the screen.
+    /// The glow of <paramref name="source"/> in two levels (a quarter and an eighth of its size), valid until the next bloom.
+    /// The last bloom of a frame is added by the pass that copies the image to the screen.
     /// </summary>
-    public Texture2D Glow(ColorTarget source, BloomEffect fx, out float weight)
+    public BloomGlow Glow(ColorTarget source, BloomEffect fx)
     {
         EnsureChain(source.Width, source.Height);
         // The quarter-size image is level 0 here: one fewer than the halvings asked for.
@@ -93,18 +97,17 @@ internal sealed class BloomPass : IDisposable
         }
 
         var smaller = _downChain[levels - 1]!.Texture;
-        for (var i = levels - 2; i >= 0; i--)
+        for (var i = levels - 2; i >= 1; i--)
         {
             Begin(_up, _upChain[i]!);
             Gl.Vec2(_upTexel, Texel(smaller));
             Gl.Int(_upHq, hq);
             Raylib.SetShaderValueTexture(_up, _upBase, _downChain[i]!.Texture);
-            Gl.Float(_upBaseWeight, i == 0 ? 2f : 1f);
             Blit(smaller, _upChain[i]!);
             smaller = _upChain[i]!.Texture;
         }
-        weight = levels == 1 ? 2f : 1f;
-        return smaller;
+        var fine = _downChain[0]!.Texture;
+        return levels == 1 ? new BloomGlow(fine, fine, 2f * fx.intensity, 0f) : new BloomGlow(fine, smaller, 2f * fx.intensity, fx.intensity);
     }
 
     private static void Begin(Shader shader, ColorTarget output)

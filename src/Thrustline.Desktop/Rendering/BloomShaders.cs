@@ -89,21 +89,23 @@ internal static class BloomShaders
     /// <summary>Enlarges the smaller level and adds the level of this size on top.</summary>
     public const string Upsample = Filters + """
         uniform sampler2D baseTex;
-        uniform float baseWeight;
         void main()
         {
             vec3 up = highQuality != 0 ? tent(uv) : box4(uv);
-            finalColor = vec4(up + texture(baseTex, uv).rgb * baseWeight, 1.0);
+            finalColor = vec4(up + texture(baseTex, uv).rgb, 1.0);
         }
         """;
 
     public const string Combine = Filters + """
-        uniform sampler2D bloomTex;
-        uniform float intensity;
+        uniform sampler2D fineTex;
+        uniform sampler2D coarseTex;
+        uniform float fineIntensity;
+        uniform float coarseIntensity;
         void main()
         {
             vec4 scene = texture(texture0, uv);
-            finalColor = vec4(scene.rgb + texture(bloomTex, uv).rgb * intensity, scene.a);
+            vec3 glow = texture(fineTex, uv).rgb * fineIntensity + texture(coarseTex, uv).rgb * coarseIntensity;
+            finalColor = vec4(scene.rgb + glow, scene.a);
         }
         """;
 }

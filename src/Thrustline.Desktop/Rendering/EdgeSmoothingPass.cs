@@ -15,8 +15,10 @@ internal sealed class EdgeSmoothingPass : IDisposable
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
-        uniform sampler2D glowTex;
-        uniform float glowIntensity;
+        uniform sampler2D fineTex;
+        uniform sampler2D coarseTex;
+        uniform float fineIntensity;
+        uniform float coarseIntensity;
         uniform int smoothEdges;
         uniform vec2 texel;
         out vec4 finalColor;
@@ -51,35 +53,43 @@ internal sealed class EdgeSmoothingPass : IDisposable
         void main()
         {
             // The glow is smooth already: added after the smoothing, at the pixel.
-            vec3 glow = glowIntensity > 0.0 ? texture(glowTex, uv).rgb * glowIntensity : vec3(0.0);
+            vec3 glow = vec3(0.0);
+            if (fineIntensity > 0.0) glow = texture(fineTex, uv).rgb * fineIntensity + texture(coarseTex, uv).rgb * coarseIntensity;
             finalColor = vec4(clamp(smoothed() + glow, 0.0, 1.0), 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel, _glow, _glowIntensity, _smoothEdges;
+    private readonly int _texel, _fine, _coarse, _fineIntensity, _coarseIntensity, _smoothEdges;
 
     public EdgeSmoothingPass()
     {
         _shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, Fragment);
         _texel = Gl.Loc(_shader, "texel");
-        _glow = Gl.Loc(_shader, "glowTex");
-        _glowIntensity = Gl.Loc(_shader, "glowIntensity");
+        _fine = Gl.Loc(_shader, "fineTex");
+        _coarse = Gl.Loc(_shader, "coarseTex");
+        _fineIntensity = Gl.Loc(_shader, "fineIntensity");
+        _coarseIntensity = Gl.Loc(_shader, "coarseIntensity");
         _smoothEdges = Gl.Loc(_shader, "smoothEdges");
     }
 
     /// <summary>
     /// Draws <paramref name="image"/> over the whole current target (<paramref name="width"/> × <paramref name="height"/>,
-    /// scaled up when the image is smaller), with <paramref name="glow"/> added at <paramref name="glowIntensity"/>.
+    /// scaled up when the image is smaller), with <paramref name="glow"/> added.
     /// </summary>
-    public void Present(Texture2D image, int width, int height, Texture2D? glow = null, float glowIntensity = 0f, bool smooth = true)
+    public void Present(Texture2D image, int width, int height, BloomGlow? glow = null, bool smooth = true)
     {
         Raylib.BeginShaderMode(_shader);
         Rlgl.EnableShader(_shader.Id);
         Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
         Gl.Int(_smoothEdges, smooth ? 1 : 0);
-        Gl.Float(_glowIntensity, glow != null ? glowIntensity : 0f);
-        if (glow is { } g) Raylib.SetShaderValueTexture(_shader, _glow, g);
+        Gl.Float(_fineIntensity, glow?.FineIntensity ?? 0f);
+        Gl.Float(_coarseIntensity, glow?.CoarseIntensity ?? 0f);
+        if (glow is { } g)
+        {
+            Raylib.SetShaderValueTexture(_shader, _fine, g.Fine);
+            Raylib.SetShaderValueTexture(_shader, _coarse, g.Coarse);
+        }
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
