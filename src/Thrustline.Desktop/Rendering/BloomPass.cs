@@ -9,10 +9,10 @@ namespace Thrustline.Desktop.Rendering;
 /// <summary>
 /// One bloom effect applied to an image: a bright pass that shrinks it to a quarter of its width
 /// and height, a chain of halvings (more of them for a wider radius), a chain back up that adds
-/// each level to the one above as far as the eighth, and a combine that adds the quarter and the
-/// eighth levels to the image. Each pass costs a software renderer a wait for all its threads,
-/// whatever the size, so the chain starts at a quarter rather than a half and the last step up is
-/// left to the combine; the quarter level counts twice, for the half level it stands in for.
+/// each level to the one above as far as the sixteenth, and a combine that adds the quarter, eighth
+/// and sixteenth levels to the image. Each pass costs a software renderer a wait for all its
+/// threads, whatever the size, so the chain starts at a quarter rather than a half and the last
+/// steps up are left to the combine; the quarter level counts twice, for the half level it stands in for.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed class BloomPass : IDisposable
     private readonly int _preTexel, _preHq, _preThreshold, _preKnee, _preAntiFlicker;
     private readonly int _downTexel, _downHq;
     private readonly int _upTexel, _upHq, _upBase;
-    private readonly int _combineFine, _combineCoarse, _combineFineIntensity, _combineCoarseIntensity;
+    private readonly BloomGlow.Uniforms _combineGlow;
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
     private int _width, _height;
@@ -43,10 +43,7 @@ internal sealed class BloomPass : IDisposable
         _upTexel = Gl.Loc(_up, "texel");
         _upHq = Gl.Loc(_up, "highQuality");
         _upBase = Gl.Loc(_up, "baseTex");
-        _combineFine = Gl.Loc(_combine, "fineTex");
-        _combineCoarse = Gl.Loc(_combine, "coarseTex");
-        _combineFineIntensity = Gl.Loc(_combine, "fineIntensity");
-        _combineCoarseIntensity = Gl.Loc(_combine, "coarseIntensity");
+        _combineGlow = new BloomGlow.Uniforms(_combine);
     }
 
     /// <summary>How many halvings a radius asks for at a given image height (the first two are taken in one step).</summary>
@@ -58,15 +55,12 @@ internal sealed class BloomPass : IDisposable
     {
         var glow = Glow(source, fx);
         Begin(_combine, destination);
-        Raylib.SetShaderValueTexture(_combine, _combineFine, glow.Fine);
-        Raylib.SetShaderValueTexture(_combine, _combineCoarse, glow.Coarse);
-        Gl.Float(_combineFineIntensity, glow.FineIntensity);
-        Gl.Float(_combineCoarseIntensity, glow.CoarseIntensity);
+        _combineGlow.Set(_combine, glow);
         Blit(source.Texture, destination);
     }
 
     /// <summary>
-    /// The glow of <paramref name="source"/> in two levels (a quarter and an eighth of its size), valid until the next bloom.
+    /// The glow of <paramref name="source"/> in three levels (a quarter, an eighth and a sixteenth of its size), valid until the next bloom.
     /// The last bloom of a frame is added by the pass that copies the image to the screen.
     /// </summary>
     public BloomGlow Glow(ColorTarget source, BloomEffect fx)
@@ -97,7 +91,7 @@ internal sealed class BloomPass : IDisposable
         }
 
         var smaller = _downChain[levels - 1]!.Texture;
-        for (var i = levels - 2; i >= 1; i--)
+        for (var i = levels - 2; i >= 2; i--)
         {
             Begin(_up, _upChain[i]!);
             Gl.Vec2(_upTexel, Texel(smaller));
@@ -107,7 +101,14 @@ internal sealed class BloomPass : IDisposable
             smaller = _upChain[i]!.Texture;
         }
         var fine = _downChain[0]!.Texture;
-        return levels == 1 ? new BloomGlow(fine, fine, 2f * fx.intensity, 0f) : new BloomGlow(fine, smaller, 2f * fx.intensity, fx.intensity);
+        var k = fx.intensity;
+        return levels switch
+        {
+            1 => new BloomGlow(fine, fine, fine, new Vector3(2f * k, 0f, 0f)),
+            // Two levels: the eighth is the coarsest, read smoothed.
+            2 => new BloomGlow(fine, smaller, smaller, new Vector3(2f * k, 0f, k)),
+            _ => new BloomGlow(fine, _downChain[1]!.Texture, smaller, new Vector3(2f * k, k, k)),
+        };
     }
 
     private static void Begin(Shader shader, ColorTarget output)

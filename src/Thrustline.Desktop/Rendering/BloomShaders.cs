@@ -96,16 +96,29 @@ internal static class BloomShaders
         }
         """;
 
-    public const string Combine = Filters + """
+    /// <summary>
+    /// A bloom's glow at a point, from its three levels; the coarsest is read with four taps half a
+    /// texel out, which smooths the blocks a single bilinear tap would show at full size.
+    /// </summary>
+    public const string GlowAt = """
         uniform sampler2D fineTex;
+        uniform sampler2D midTex;
         uniform sampler2D coarseTex;
-        uniform float fineIntensity;
-        uniform float coarseIntensity;
+        uniform vec3 glowIntensity;
+        uniform vec2 coarseTexel;
+        vec3 glowAt(vec2 p)
+        {
+            vec4 d = coarseTexel.xyxy * vec4(-0.5, -0.5, 0.5, 0.5);
+            vec3 c = texture(coarseTex, p + d.xy).rgb + texture(coarseTex, p + d.zy).rgb + texture(coarseTex, p + d.xw).rgb + texture(coarseTex, p + d.zw).rgb;
+            return texture(fineTex, p).rgb * glowIntensity.x + texture(midTex, p).rgb * glowIntensity.y + c * (0.25 * glowIntensity.z);
+        }
+        """;
+
+    public const string Combine = Filters + GlowAt + """
         void main()
         {
             vec4 scene = texture(texture0, uv);
-            vec3 glow = texture(fineTex, uv).rgb * fineIntensity + texture(coarseTex, uv).rgb * coarseIntensity;
-            finalColor = vec4(scene.rgb + glow, scene.a);
+            finalColor = vec4(scene.rgb + glowAt(uv), scene.a);
         }
         """;
 }

@@ -15,14 +15,10 @@ internal sealed class EdgeSmoothingPass : IDisposable
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
-        uniform sampler2D fineTex;
-        uniform sampler2D coarseTex;
-        uniform float fineIntensity;
-        uniform float coarseIntensity;
         uniform int smoothEdges;
         uniform vec2 texel;
         out vec4 finalColor;
-
+        """ + BloomShaders.GlowAt + """
         vec3 fetch(vec2 p) { return clamp(texture(texture0, p).rgb, 0.0, 1.0); }
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
@@ -53,23 +49,20 @@ internal sealed class EdgeSmoothingPass : IDisposable
         void main()
         {
             // The glow is smooth already: added after the smoothing, at the pixel.
-            vec3 glow = vec3(0.0);
-            if (fineIntensity > 0.0) glow = texture(fineTex, uv).rgb * fineIntensity + texture(coarseTex, uv).rgb * coarseIntensity;
+            vec3 glow = glowIntensity.x > 0.0 ? glowAt(uv) : vec3(0.0);
             finalColor = vec4(clamp(smoothed() + glow, 0.0, 1.0), 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel, _fine, _coarse, _fineIntensity, _coarseIntensity, _smoothEdges;
+    private readonly int _texel, _smoothEdges;
+    private readonly BloomGlow.Uniforms _glow;
 
     public EdgeSmoothingPass()
     {
         _shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, Fragment);
         _texel = Gl.Loc(_shader, "texel");
-        _fine = Gl.Loc(_shader, "fineTex");
-        _coarse = Gl.Loc(_shader, "coarseTex");
-        _fineIntensity = Gl.Loc(_shader, "fineIntensity");
-        _coarseIntensity = Gl.Loc(_shader, "coarseIntensity");
+        _glow = new BloomGlow.Uniforms(_shader);
         _smoothEdges = Gl.Loc(_shader, "smoothEdges");
     }
 
@@ -83,13 +76,7 @@ internal sealed class EdgeSmoothingPass : IDisposable
         Rlgl.EnableShader(_shader.Id);
         Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
         Gl.Int(_smoothEdges, smooth ? 1 : 0);
-        Gl.Float(_fineIntensity, glow?.FineIntensity ?? 0f);
-        Gl.Float(_coarseIntensity, glow?.CoarseIntensity ?? 0f);
-        if (glow is { } g)
-        {
-            Raylib.SetShaderValueTexture(_shader, _fine, g.Fine);
-            Raylib.SetShaderValueTexture(_shader, _coarse, g.Coarse);
-        }
+        _glow.Set(_shader, glow);
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
