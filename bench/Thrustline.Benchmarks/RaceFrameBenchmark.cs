@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Thrustline.Game.Content;
-using Thrustline.Game.Diagnostics;
-using Thrustline.Game.Race;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
 
 namespace Thrustline.Benchmarks;
 
@@ -14,16 +10,7 @@ public class RaceFrameBenchmark
     private GameHost _host = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "thrustline-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new HostOptions { CaptureLog = false, DataDirectory = dir, RethrowScriptErrors = false }, new HeadlessBackend());
-        GameContent.Register(_host);
-        _host.Scenes.LoadScene(GameContent.DefaultScene);
-        Autopilot.Attach(_host, null);
-        _host.RunUntil(() => GameManager.gm is { gameStates: GameStates.GameStarted }, 60 * 60);
-        _host.RunFrames(120);
-    }
+    public void Setup() => _host = RaceRun.Racing();
 
     [Benchmark]
     public void Frame() => _host.RunFrame();
