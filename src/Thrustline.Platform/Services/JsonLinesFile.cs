@@ -94,10 +94,21 @@ internal sealed class JsonLinesFile(string path, Logger log) : IDisposable
     private void Write(ServiceRecord record)
     {
         if (_broken) return;
+        string line;
+        try
+        {
+            line = ServiceRecordJson.ToLine(record);
+        }
+        catch (Exception e)
+        {
+            // A parameter whose text cannot be made must not take the writer thread (and the game) down.
+            log.Error($"Analytics record {record.Service} {record.Event} cannot be written: {e.GetType().Name}: {e.Message}");
+            return;
+        }
         try
         {
             _writer ??= Open();
-            _writer.Write(ServiceRecordJson.ToLine(record));
+            _writer.Write(line);
             _writer.Write('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

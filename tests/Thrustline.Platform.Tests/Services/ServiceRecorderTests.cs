@@ -95,4 +95,23 @@ public class ServiceRecorderTests
         s.Dispose();
         Assert.Equal(Enumerable.Range(0, burst + 10), Counts());
     }
+
+    private sealed class Unprintable
+    {
+        public override string ToString() => throw new InvalidOperationException("no text");
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_written_is_reported_and_the_journal_goes_on()
+    {
+        using var s = new ServicesHost();
+
+        AppEvents.LogAppEvent("Odd", null, new Dictionary<string, object> { ["thing"] = new Unprintable() });
+        AppEvents.LogAppEvent("LevelStarted", null, new Dictionary<string, object> { ["level"] = 1 });
+
+        var doc = JsonDocument.Parse(s.JournalLines().Single()).RootElement;
+        Assert.Equal("LevelStarted", doc.GetProperty("event").GetString());
+        var error = Assert.Single(s.Host.Capture!.Entries, e => e.Level == Logging.LogLevel.Error);
+        Assert.Contains("Odd", error.Message);
+    }
 }
