@@ -24,7 +24,16 @@ internal sealed class Lifecycle
     public readonly BehaviourList PauseListeners = new();
     public readonly BehaviourList All = new();
 
-    public Lifecycle(GameHost host) => _host = host;
+    // Made once, so the walks pass them down without allocating.
+    private readonly Action<SceneObject> _activate;
+    private readonly Action<SceneObject> _deactivate;
+
+    public Lifecycle(GameHost host)
+    {
+        _host = host;
+        _activate = ActivateSubtree;
+        _deactivate = DeactivateSubtree;
+    }
 
     /// <summary>Creation, enable and the start request for one behaviour on an active, live object.</summary>
     public void Wake(Behaviour b)
@@ -76,15 +85,7 @@ internal sealed class Lifecycle
         {
             Return(own);
         }
-        var children = CopyChildren(root);
-        try
-        {
-            foreach (var c in children) ActivateSubtree(c.gameObject);
-        }
-        finally
-        {
-            Return(children);
-        }
+        ForEachChild(root, _activate);
     }
 
     public void DeactivateSubtree(SceneObject root)
@@ -106,10 +107,15 @@ internal sealed class Lifecycle
         {
             Return(own);
         }
+        ForEachChild(root, _deactivate);
+    }
+
+    private void ForEachChild(SceneObject root, Action<SceneObject> walk)
+    {
         var children = CopyChildren(root);
         try
         {
-            foreach (var c in children) DeactivateSubtree(c.gameObject);
+            foreach (var c in children) walk(c.gameObject);
         }
         finally
         {
