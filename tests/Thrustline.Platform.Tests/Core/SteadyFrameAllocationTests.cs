@@ -9,7 +9,7 @@ namespace Thrustline.Platform.Tests.Core;
 
 /// <summary>
 /// A warm frame allocates nothing: frame and step hooks, a running sequence, contacts beginning
-/// and ending, a body going through a trigger. The test counts bytes, not time.
+/// and ending, a body going through a trigger, a tree switched off and on. The test counts bytes, not time.
 /// </summary>
 public class SteadyFrameAllocationTests
 {
@@ -86,8 +86,22 @@ public class SteadyFrameAllocationTests
         protected internal override void OnTriggerExit(Collider other) => Exits++;
     }
 
+    /// <summary>Switches a small tree off and on again every few frames (its hooks run each time).</summary>
+    private sealed class Blinker : Behaviour
+    {
+        public SceneObject? target;
+        public int Switches;
+
+        protected internal override void Update()
+        {
+            if (GameTime.frameCount % 7 != 0) return;
+            target!.SetActive(!target.activeSelf);
+            Switches++;
+        }
+    }
+
     [Fact]
-    public void Warm_frames_with_hooks_sequences_contacts_and_triggers_allocate_nothing()
+    public void Warm_frames_with_hooks_sequences_contacts_triggers_and_switched_trees_allocate_nothing()
     {
         using var t = new TestHost(frameTime: TestHost.PhysicsStep);
         var busy = new List<Busy>();
@@ -114,9 +128,15 @@ public class SteadyFrameAllocationTests
         mover.AddComponent<Rigidbody>().isKinematic = true;
         var swing = mover.AddComponent<Swing>();
 
+        var tree = new SceneObject("tree");
+        tree.AddComponent<Busy>();
+        new SceneObject("leaf", tree.transform).AddComponent<Busy>();
+        var blinker = new SceneObject("blinker").AddComponent<Blinker>();
+        blinker.target = tree;
+
         // Warm up: first calls, list and pool growth, several landings and gate passes.
         t.Host.RunFrames(400);
-        var (enters, exits, gateEnters, gateExits, beats) = (bouncer.Enters, bouncer.Exits, swing.Enters, swing.Exits, pulse.Beats);
+        var (enters, exits, gateEnters, gateExits, beats, switches) = (bouncer.Enters, bouncer.Exits, swing.Enters, swing.Exits, pulse.Beats, blinker.Switches);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Host.RunFrames(500);
@@ -127,6 +147,7 @@ public class SteadyFrameAllocationTests
         Assert.True(swing.Enters - gateEnters >= 5 && swing.Exits - gateExits >= 5, $"gate enters {swing.Enters - gateEnters}");
         Assert.Equal(0, bouncer.Wrong);
         Assert.True(pulse.Beats - beats >= 50, $"beats {pulse.Beats - beats}");
+        Assert.True(blinker.Switches - switches >= 50, $"switches {blinker.Switches - switches}");
         Assert.All(busy, b => Assert.True(b.Frames >= 900 && b.Steps >= 900));
         Assert.Equal(0, allocated);
     }
