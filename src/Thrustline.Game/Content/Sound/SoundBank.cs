@@ -44,7 +44,7 @@ public static class SoundBank
         _ => null,
     };
 
-    /// <summary>Makes every clip on worker threads, one each, so the first use costs nothing.</summary>
+    /// <summary>Makes every clip on worker threads (each music loop on its own), so the first use costs nothing.</summary>
     public static Task Warm() => Task.WhenAll(
         Task.Run(static () => _ = raceMusic),
         Task.Run(static () => _ = menuMusic),
