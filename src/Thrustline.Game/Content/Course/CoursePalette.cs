@@ -1,3 +1,4 @@
+using Thrustline.Game.Content.Levels;
 using Thrustline.Platform.Rendering;
 
 namespace Thrustline.Game.Content.Course;
@@ -5,7 +6,9 @@ namespace Thrustline.Game.Content.Course;
 /// <summary>
 /// The course's materials, made once per level build and shared by its objects: hazard paint
 /// (red-orange with dark diagonal stripes, sized to each face so the stripes keep one width),
-/// steel, coin gold that glows under bloom, the safe-zone lights and the scenery colours.
+/// steel, coin gold that glows under bloom, the safe-zone lights and the scenery colours. The
+/// scenery takes its colours from the level's <see cref="Theme"/>; hazard, safe-zone, coin and gate
+/// colours never change, so danger and safety read the same on every level.
 /// </summary>
 public sealed class CoursePalette
 {
@@ -24,6 +27,29 @@ public sealed class CoursePalette
     public static readonly Color UnsafeLight = Hex("#E8392B");
 
     private readonly Dictionary<(int, int, bool), Material> _hazards = [];
+
+    public CoursePalette() : this(Themes.Meadow)
+    {
+    }
+
+    public CoursePalette(Theme theme)
+    {
+        this.theme = theme;
+        Grass.color = theme.ground;
+        GrassDark.color = theme.groundDark;
+        Track.color = theme.track;
+        Wall.color = theme.fence;
+        Trunk.color = theme.trunk;
+        Leaves.color = theme.leaves;
+        LeavesLight.color = theme.leavesLight;
+        Hill.color = theme.hill;
+        Mountain.color = theme.mountain;
+        Snow.color = theme.cap;
+        Cloud.color = theme.cloud;
+        Cloud.emissionColor = theme.cloudGlow;
+    }
+
+    public Theme theme { get; }
 
     public Material Steel { get; } = new("Steel") { color = Hex("#8E98A6"), smoothness = 0.7f };
     public Material DarkSteel { get; } = new("Dark steel") { color = Hex("#3B414C"), smoothness = 0.55f };
@@ -50,6 +76,8 @@ public sealed class CoursePalette
     public Material Cloud { get; } = new("Cloud") { color = new Color(1f, 1f, 1f), emissionColor = new Color(0.35f, 0.37f, 0.4f), smoothness = 0f };
     public Material Banner { get; } = new("Banner") { color = Hex("#2F6FD0"), smoothness = 0.3f };
     public Material Flag { get; } = new("Flag") { color = Hex("#FFC83D"), smoothness = 0.2f };
+    public Material Go { get; } = new("Go light") { color = SafeLight, emissionColor = new Color(0.15f, 0.9f, 0.35f) };
+    public Material GateLight { get; } = new("Gate light") { color = Color.white, emissionColor = new Color(1.1f, 1.05f, 0.95f) };
     public Material Checker { get; } = new("Checker") { mainTexture = CheckerTexture(), smoothness = 0.2f };
 
     /// <summary>Hazard paint for a face <paramref name="width"/> × <paramref name="height"/> units
