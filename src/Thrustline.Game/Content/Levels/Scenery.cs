@@ -72,7 +72,7 @@ internal static class Scenery
                     Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 0.8f, z), new Vector3(0.4f, 0.8f, 0.4f), p.Trunk);
                     Parts.Shape(PrimitiveType.Sphere, root, "Pine", new Vector3(tx, 1.4f + size * 0.6f, z), new Vector3(size * 1.1f, size * 1.6f, size * 1.1f), leaves);
                     Parts.Shape(PrimitiveType.Sphere, root, "Pine top", new Vector3(tx, 1.4f + size * 1.55f, z), new Vector3(size * 0.6f, size * 1.1f, size * 0.6f),
-                        i % 2 == 0 ? p.Snow : leaves);
+                        p.theme.frost && i % 2 == 0 ? p.Snow : leaves);
                     break;
                 default:
                     Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 1.1f, z), new Vector3(0.45f, 1.1f, 0.45f), p.Trunk);
@@ -114,13 +114,13 @@ internal static class Scenery
         var i = 0;
         for (var x = x0 - 40f; x <= x1 + 40f; x += 34f, i++)
         {
-            var h = 14f + Hash(i + 3) * 14f;
+            var h = 5f + Hash(i + 3) * 8f;
             Parts.Shape(PrimitiveType.Sphere, root, "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f), new Vector3(44f, h * 2f, 26f), p.Hill, shadows: false);
         }
         i = 0;
         for (var x = x0 - 80f; x <= x1 + 80f; x += 70f, i++)
         {
-            var h = 48f + Hash(i + 17) * 30f;
+            var h = 26f + Hash(i + 17) * 22f;
             var z = 190f + Hash(i + 21) * 40f;
             if (p.theme.trees == TreeKind.Cactus)
             {
@@ -135,7 +135,7 @@ internal static class Scenery
         i = 0;
         for (var x = x0; x <= x1 + 40f; x += 45f, i++)
         {
-            var y = 32f + Hash(i + 41) * 10f;
+            var y = 14f + Hash(i + 41) * 6f;
             var z = 110f + Hash(i + 43) * 30f;
             for (var k = 0; k < 3; k++)
             {

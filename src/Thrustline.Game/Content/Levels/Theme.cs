@@ -14,7 +14,7 @@ public enum TreeKind
 /// <summary>
 /// A level's look: its sky, fog, light and sun, the colours of its ground and far scenery, and what
 /// grows beside the course. The hazard and safe-zone colours are not part of it: danger and safety
-/// read the same on every level.
+/// read the same on every level. <c>frost</c> puts snow on the treetops.
 /// </summary>
 public sealed record Theme(
     string name,
@@ -39,4 +39,5 @@ public sealed record Theme(
     Color cloud,
     Color cloudGlow,
     Color fence,
-    TreeKind trees);
+    TreeKind trees,
+    bool frost);

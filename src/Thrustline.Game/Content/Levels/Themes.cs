@@ -26,20 +26,20 @@ public static class Themes
         hill: Hex("#7FB87A"), mountain: Hex("#8FA6C4"), cap: Hex("#F4F7FB"),
         leaves: Hex("#2E8B57"), leavesLight: Hex("#56B85E"), trunk: Hex("#7A5535"),
         cloud: Color.white, cloudGlow: new Color(0.35f, 0.37f, 0.4f), fence: Hex("#C9CED6"),
-        trees: TreeKind.Broadleaf);
+        trees: TreeKind.Broadleaf, frost: false);
 
     // A warm, pale sand keeps the red-orange hazard paint standing out against the ground.
     public static readonly Theme Desert = new(
         DesertName,
         skyTop: new Color(0.16f, 0.42f, 0.8f), skyHorizon: new Color(0.98f, 0.86f, 0.66f),
         fog: new Color(0.96f, 0.85f, 0.68f), fogDensity: 0.006f,
-        ambientSky: new Color(0.52f, 0.48f, 0.44f), ambientGround: new Color(0.34f, 0.27f, 0.18f),
-        sunColor: new Color(1f, 0.92f, 0.74f), sunIntensity: 1.05f, sunAngles: new Vector3(62f, -24f, 0f),
-        ground: Hex("#E2C58E"), groundDark: Hex("#B98F55"), track: Hex("#C9A26A"),
+        ambientSky: new Color(0.42f, 0.4f, 0.4f), ambientGround: new Color(0.3f, 0.24f, 0.16f),
+        sunColor: new Color(1f, 0.92f, 0.76f), sunIntensity: 0.88f, sunAngles: new Vector3(62f, -24f, 0f),
+        ground: Hex("#D1AA6C"), groundDark: Hex("#A8784A"), track: Hex("#9C7A5A"),
         hill: Hex("#D49A62"), mountain: Hex("#B5643F"), cap: Hex("#8E4A30"),
         leaves: Hex("#4E8A4A"), leavesLight: Hex("#6FA35E"), trunk: Hex("#5E7D45"),
         cloud: Hex("#FFF6E8"), cloudGlow: new Color(0.4f, 0.36f, 0.3f), fence: Hex("#D8B98A"),
-        trees: TreeKind.Cactus);
+        trees: TreeKind.Cactus, frost: false);
 
     public static readonly Theme Snow = new(
         SnowName,
@@ -51,7 +51,7 @@ public static class Themes
         hill: Hex("#D5DEE9"), mountain: Hex("#7D8EA8"), cap: Hex("#FFFFFF"),
         leaves: Hex("#1F5A46"), leavesLight: Hex("#2C6F55"), trunk: Hex("#5A4030"),
         cloud: Hex("#F2F5FA"), cloudGlow: new Color(0.3f, 0.32f, 0.36f), fence: Hex("#8C6A4E"),
-        trees: TreeKind.Pine);
+        trees: TreeKind.Pine, frost: true);
 
     // Dusk, not night: the course must still read from the side, so the light is low and warm
     // rather than dark, and the fog glows like the horizon behind it.
@@ -61,11 +61,11 @@ public static class Themes
         fog: new Color(0.86f, 0.52f, 0.44f), fogDensity: 0.0075f,
         ambientSky: new Color(0.44f, 0.4f, 0.56f), ambientGround: new Color(0.26f, 0.2f, 0.24f),
         sunColor: new Color(1f, 0.72f, 0.5f), sunIntensity: 0.95f, sunAngles: new Vector3(24f, -50f, 0f),
-        ground: Hex("#4F7A4A"), groundDark: Hex("#36593A"), track: Hex("#A68466"),
+        ground: Hex("#5E8C50"), groundDark: Hex("#3E6340"), track: Hex("#8F8AA0"),
         hill: Hex("#5B4C78"), mountain: Hex("#3C3560"), cap: Hex("#E7B7C8"),
         leaves: Hex("#244F3E"), leavesLight: Hex("#3A6A4A"), trunk: Hex("#4A3226"),
         cloud: Hex("#FFB38A"), cloudGlow: new Color(0.55f, 0.3f, 0.25f), fence: Hex("#B9A7B8"),
-        trees: TreeKind.Pine);
+        trees: TreeKind.Pine, frost: false);
 
     public static readonly IReadOnlyList<Theme> All = [Meadow, Desert, Snow, Dusk];
 
