@@ -6,7 +6,7 @@ namespace Thrustline.Game.Content.Course;
 
 /// <summary>
 /// The start and finish gates: a post on each side of the lanes with a beam across, a tall flag
-/// panel on the near post that faces the race camera (the beam alone is seen end-on from the
+/// panel on the far post that faces the race camera (the beam alone is seen end-on from the
 /// side), lamps on the posts and a line across the track. The start wears blue with green lamps,
 /// the finish a checker with white lamps; neither has a collider, so no racer can hit one.
 /// </summary>
@@ -36,8 +36,8 @@ public static class GateBuilder
             Parts.Shape(PrimitiveType.Sphere, t, "Gate lamp", new Vector3(0f, Height + 0.35f, z), new Vector3(0.75f), lamp, shadows: false);
         }
         Parts.Shape(PrimitiveType.Cube, t, "Gate beam", new Vector3(0f, Height - 0.4f, lanes.mid), new Vector3(0.5f, 1.3f, far - near + 0.6f), banner);
-        // The flag hangs beside the near post, clear of the lanes, and shows its face to the camera.
-        Parts.Shape(PrimitiveType.Cube, t, "Gate flag", new Vector3(0.95f, Height - 2.2f, near - 0.1f), new Vector3(1.4f, 3.6f, 0.12f), banner);
+        // The flag hangs beside the far post, behind the racers so it never hides them, and shows its face to the camera.
+        Parts.Shape(PrimitiveType.Cube, t, "Gate flag", new Vector3(0.95f, Height - 2.2f, far - 0.1f), new Vector3(1.4f, 3.6f, 0.12f), banner);
         Parts.Shape(PrimitiveType.Cube, t, "Gate line", new Vector3(0f, 0.02f, lanes.mid), new Vector3(1f, 0.05f, lanes.depth + 0.4f), line, shadows: false);
         return gate;
     }

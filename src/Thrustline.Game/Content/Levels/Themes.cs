@@ -41,16 +41,17 @@ public static class Themes
         cloud: Hex("#FFF6E8"), cloudGlow: new Color(0.4f, 0.36f, 0.3f), fence: Hex("#D8B98A"),
         trees: TreeKind.Cactus, frost: false);
 
+    // Snow is tinted blue and the sky kept deeper than the ground, or the two melt together under bloom.
     public static readonly Theme Snow = new(
         SnowName,
-        skyTop: new Color(0.32f, 0.48f, 0.72f), skyHorizon: new Color(0.86f, 0.9f, 0.96f),
-        fog: new Color(0.86f, 0.9f, 0.96f), fogDensity: 0.009f,
-        ambientSky: new Color(0.52f, 0.56f, 0.66f), ambientGround: new Color(0.36f, 0.38f, 0.42f),
-        sunColor: new Color(0.92f, 0.95f, 1f), sunIntensity: 0.85f, sunAngles: new Vector3(38f, -40f, 0f),
-        ground: Hex("#E9EFF5"), groundDark: Hex("#C4D1DE"), track: Hex("#9AA7B6"),
-        hill: Hex("#D5DEE9"), mountain: Hex("#7D8EA8"), cap: Hex("#FFFFFF"),
+        skyTop: new Color(0.22f, 0.4f, 0.7f), skyHorizon: new Color(0.78f, 0.85f, 0.94f),
+        fog: new Color(0.78f, 0.85f, 0.94f), fogDensity: 0.008f,
+        ambientSky: new Color(0.42f, 0.46f, 0.56f), ambientGround: new Color(0.3f, 0.32f, 0.38f),
+        sunColor: new Color(0.92f, 0.95f, 1f), sunIntensity: 0.78f, sunAngles: new Vector3(38f, -40f, 0f),
+        ground: Hex("#D3DEEA"), groundDark: Hex("#A9BBCF"), track: Hex("#7F8FA3"),
+        hill: Hex("#B4C5DA"), mountain: Hex("#6F82A0"), cap: Hex("#F4F8FC"),
         leaves: Hex("#1F5A46"), leavesLight: Hex("#2C6F55"), trunk: Hex("#5A4030"),
-        cloud: Hex("#F2F5FA"), cloudGlow: new Color(0.3f, 0.32f, 0.36f), fence: Hex("#8C6A4E"),
+        cloud: Hex("#EEF2F8"), cloudGlow: new Color(0.26f, 0.28f, 0.32f), fence: Hex("#8C6A4E"),
         trees: TreeKind.Pine, frost: true);
 
     // Dusk, not night: the course must still read from the side, so the light is low and warm
