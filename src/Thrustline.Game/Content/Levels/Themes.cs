@@ -32,7 +32,7 @@ public static class Themes
     public static readonly Theme Desert = new(
         DesertName,
         skyTop: new Color(0.16f, 0.42f, 0.8f), skyHorizon: new Color(0.98f, 0.86f, 0.66f),
-        fog: new Color(0.96f, 0.85f, 0.68f), fogDensity: 0.006f,
+        fog: new Color(0.96f, 0.85f, 0.68f), fogDensity: 0.0038f,
         ambientSky: new Color(0.42f, 0.4f, 0.4f), ambientGround: new Color(0.3f, 0.24f, 0.16f),
         sunColor: new Color(1f, 0.92f, 0.76f), sunIntensity: 0.88f, sunAngles: new Vector3(62f, -24f, 0f),
         ground: Hex("#D1AA6C"), groundDark: Hex("#A8784A"), track: Hex("#9C7A5A"),
