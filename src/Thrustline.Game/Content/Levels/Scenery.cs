@@ -56,8 +56,10 @@ internal static class Scenery
 
     private static void Trees(Transform root, CoursePalette p, float x0, float x1, float z0)
     {
+        // Pines and cacti take more parts than a broadleaf tree, so they stand further apart and keep the triangle count.
+        var step = p.theme.trees == TreeKind.Broadleaf ? 6.5f : 8f;
         var i = 0;
-        for (var x = x0; x <= x1; x += 6.5f, i++)
+        for (var x = x0; x <= x1; x += step, i++)
         {
             var z = z0 + 2f + Hash(i) * 7f;
             var size = 2.4f + Hash(i + 31) * 1.6f;
@@ -71,8 +73,8 @@ internal static class Scenery
                 case TreeKind.Pine:
                     Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 0.8f, z), new Vector3(0.4f, 0.8f, 0.4f), p.Trunk);
                     Parts.Shape(PrimitiveType.Sphere, root, "Pine", new Vector3(tx, 1.4f + size * 0.6f, z), new Vector3(size * 1.1f, size * 1.6f, size * 1.1f), leaves);
-                    Parts.Shape(PrimitiveType.Sphere, root, "Pine top", new Vector3(tx, 1.4f + size * 1.55f, z), new Vector3(size * 0.6f, size * 1.1f, size * 0.6f),
-                        p.theme.frost && i % 2 == 0 ? p.Snow : leaves);
+                    if (p.theme.frost && i % 2 == 0)
+                        Parts.Shape(PrimitiveType.Sphere, root, "Pine top", new Vector3(tx, 1.4f + size * 1.55f, z), new Vector3(size * 0.6f, size * 1.1f, size * 0.6f), p.Snow, shadows: false);
                     break;
                 default:
                     Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 1.1f, z), new Vector3(0.45f, 1.1f, 0.45f), p.Trunk);
@@ -88,9 +90,9 @@ internal static class Scenery
         var height = size * 1.5f;
         Parts.Shape(PrimitiveType.Capsule, root, "Cactus", at + new Vector3(0f, height / 2f, 0f), new Vector3(0.7f, height / 2f, 0.7f), m);
         var side = i % 2 == 0 ? 1f : -1f;
-        Parts.Shape(PrimitiveType.Capsule, root, "Cactus arm", at + new Vector3(side * 0.75f, height * 0.62f, 0f), new Vector3(0.45f, height * 0.2f, 0.45f), m);
+        Parts.Shape(PrimitiveType.Capsule, root, "Cactus arm", at + new Vector3(side * 0.75f, height * 0.62f, 0f), new Vector3(0.45f, height * 0.2f, 0.45f), m, shadows: false);
         if (i % 3 != 0)
-            Parts.Shape(PrimitiveType.Capsule, root, "Cactus arm", at + new Vector3(-side * 0.7f, height * 0.45f, 0f), new Vector3(0.4f, height * 0.15f, 0.4f), m);
+            Parts.Shape(PrimitiveType.Capsule, root, "Cactus arm", at + new Vector3(-side * 0.7f, height * 0.45f, 0f), new Vector3(0.4f, height * 0.15f, 0.4f), m, shadows: false);
     }
 
     private static void Bushes(Transform root, CoursePalette p, float x0, float x1, float z)
@@ -115,7 +117,10 @@ internal static class Scenery
         for (var x = x0 - 40f; x <= x1 + 40f; x += 34f, i++)
         {
             var h = 5f + Hash(i + 3) * 8f;
-            Parts.Shape(PrimitiveType.Sphere, root, "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f), new Vector3(44f, h * 2f, 26f), p.Hill, shadows: false);
+            // Desert dunes lie low and long, so the mesas behind them show.
+            var dunes = p.theme.trees == TreeKind.Cactus;
+            Parts.Shape(PrimitiveType.Sphere, root, dunes ? "Dune" : "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f),
+                new Vector3(dunes ? 58f : 44f, h * (dunes ? 1.1f : 2f), 26f), p.Hill, shadows: false);
         }
         i = 0;
         for (var x = x0 - 80f; x <= x1 + 80f; x += 70f, i++)

@@ -36,7 +36,7 @@ public static class Themes
         ambientSky: new Color(0.42f, 0.4f, 0.4f), ambientGround: new Color(0.3f, 0.24f, 0.16f),
         sunColor: new Color(1f, 0.92f, 0.76f), sunIntensity: 0.88f, sunAngles: new Vector3(62f, -24f, 0f),
         ground: Hex("#D1AA6C"), groundDark: Hex("#A8784A"), track: Hex("#9C7A5A"),
-        hill: Hex("#D49A62"), mountain: Hex("#B5643F"), cap: Hex("#8E4A30"),
+        hill: Hex("#D9A066"), mountain: Hex("#A4532E"), cap: Hex("#7A3A24"),
         leaves: Hex("#4E8A4A"), leavesLight: Hex("#6FA35E"), trunk: Hex("#5E7D45"),
         cloud: Hex("#FFF6E8"), cloudGlow: new Color(0.4f, 0.36f, 0.3f), fence: Hex("#D8B98A"),
         trees: TreeKind.Cactus, frost: false);
