@@ -130,8 +130,8 @@ internal static class Scenery
             if (p.theme.trees == TreeKind.Cactus)
             {
                 // Flat-topped mesas with a darker band of rock under the rim.
-                Parts.Shape(PrimitiveType.Cylinder, root, "Mesa", new Vector3(x, h * 0.3f, z), new Vector3(60f, h * 0.3f, 34f), p.Mountain, shadows: false);
-                Parts.Shape(PrimitiveType.Cylinder, root, "Mesa rim", new Vector3(x, h * 0.56f, z - 1f), new Vector3(61f, h * 0.04f, 35f), p.Snow, shadows: false);
+                Parts.Shape(PrimitiveType.Cylinder, root, "Mesa", new Vector3(x, h * 0.2f, z), new Vector3(60f, h * 0.2f, 34f), p.Mountain, shadows: false);
+                Parts.Shape(PrimitiveType.Cylinder, root, "Mesa rim", new Vector3(x, h * 0.37f, z - 1f), new Vector3(61f, h * 0.03f, 35f), p.Snow, shadows: false);
                 continue;
             }
             Parts.Shape(PrimitiveType.Sphere, root, "Mountain", new Vector3(x, -8f, z), new Vector3(95f, h * 2f, 50f), p.Mountain, shadows: false);
