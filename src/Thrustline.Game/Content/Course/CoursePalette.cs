@@ -78,7 +78,11 @@ public sealed class CoursePalette
     public Material Flag { get; } = new("Flag") { color = Hex("#FFC83D"), smoothness = 0.2f };
     public Material Go { get; } = new("Go light") { color = SafeLight, emissionColor = new Color(0.15f, 0.9f, 0.35f) };
     public Material GateLight { get; } = new("Gate light") { color = Color.white, emissionColor = new Color(1.1f, 1.05f, 0.95f) };
-    public Material Checker { get; } = new("Checker") { mainTexture = CheckerTexture(), smoothness = 0.2f };
+    public Material Checker { get; } = new("Checker") { mainTexture = CheckerTexture(8, 8), smoothness = 0.2f };
+
+    // The finish gate's flag and beam are long faces: fewer, larger checks keep them square and clear at a distance.
+    public Material FinishFlag { get; } = new("Finish flag") { mainTexture = CheckerTexture(3, 8), smoothness = 0.2f };
+    public Material FinishBeam { get; } = new("Finish beam") { mainTexture = CheckerTexture(2, 10), smoothness = 0.2f };
 
     /// <summary>Hazard paint for a face <paramref name="width"/> × <paramref name="height"/> units
     /// (the stripes run at 45° and keep their width however the face is stretched).</summary>
@@ -117,13 +121,14 @@ public sealed class CoursePalette
         return t;
     }
 
-    private static Texture2D CheckerTexture()
+    /// <summary>A checker of <paramref name="columns"/> × <paramref name="rows"/> squares.</summary>
+    private static Texture2D CheckerTexture(int columns, int rows)
     {
-        const int size = 64;
-        var t = new Texture2D(size, size, "Checker") { filterMode = FilterMode.Point };
-        for (var y = 0; y < size; y++)
+        const int cell = 8;
+        var t = new Texture2D(columns * cell, rows * cell, "Checker") { filterMode = FilterMode.Point };
+        for (var y = 0; y < rows * cell; y++)
         {
-            for (var x = 0; x < size; x++) t.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? Color.white : HazardDark);
+            for (var x = 0; x < columns * cell; x++) t.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? Color.white : HazardDark);
         }
         t.Apply();
         return t;

@@ -18,13 +18,13 @@ public static class GateBuilder
 
     /// <summary>The start gate at <paramref name="x"/> along the section.</summary>
     public static SceneObject Start(Transform section, CoursePalette p, LaneSpan lanes, float x) =>
-        Build(section, p, lanes, x, StartName, p.Banner, p.Line, p.Go);
+        Build(section, p, lanes, x, StartName, p.Banner, p.Banner, p.Line, p.Go);
 
     /// <summary>The finish gate at <paramref name="x"/> along the section.</summary>
     public static SceneObject Finish(Transform section, CoursePalette p, LaneSpan lanes, float x) =>
-        Build(section, p, lanes, x, FinishName, p.Checker, p.Checker, p.GateLight);
+        Build(section, p, lanes, x, FinishName, p.FinishBeam, p.FinishFlag, p.Checker, p.GateLight);
 
-    private static SceneObject Build(Transform section, CoursePalette p, LaneSpan lanes, float x, string name, Material banner, Material line, Material lamp)
+    private static SceneObject Build(Transform section, CoursePalette p, LaneSpan lanes, float x, string name, Material beam, Material flag, Material line, Material lamp)
     {
         var gate = Parts.Node(name, section, new Vector3(x, 0f, 0f));
         var t = gate.transform;
@@ -35,9 +35,9 @@ public static class GateBuilder
             Parts.Shape(PrimitiveType.Cylinder, t, "Gate post", new Vector3(0f, Height / 2f, z), new Vector3(0.55f, Height / 2f, 0.55f), p.DarkSteel);
             Parts.Shape(PrimitiveType.Sphere, t, "Gate lamp", new Vector3(0f, Height + 0.35f, z), new Vector3(0.75f), lamp, shadows: false);
         }
-        Parts.Shape(PrimitiveType.Cube, t, "Gate beam", new Vector3(0f, Height - 0.4f, lanes.mid), new Vector3(0.5f, 1.3f, far - near + 0.6f), banner);
+        Parts.Shape(PrimitiveType.Cube, t, "Gate beam", new Vector3(0f, Height - 0.4f, lanes.mid), new Vector3(0.5f, 1.3f, far - near + 0.6f), beam);
         // The flag hangs beside the far post, behind the racers so it never hides them, and shows its face to the camera.
-        Parts.Shape(PrimitiveType.Cube, t, "Gate flag", new Vector3(0.95f, Height - 2.2f, far - 0.1f), new Vector3(1.4f, 3.6f, 0.12f), banner);
+        Parts.Shape(PrimitiveType.Cube, t, "Gate flag", new Vector3(0.95f, Height - 2.2f, far - 0.1f), new Vector3(1.4f, 3.6f, 0.12f), flag);
         Parts.Shape(PrimitiveType.Cube, t, "Gate line", new Vector3(0f, 0.02f, lanes.mid), new Vector3(1f, 0.05f, lanes.depth + 0.4f), line, shadows: false);
         return gate;
     }
