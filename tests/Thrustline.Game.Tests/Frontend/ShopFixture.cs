@@ -24,7 +24,7 @@ internal sealed class ShopFixture : HostFixture
     public ShopFixture(string? dataDir = null, AnalyticsSettings? analytics = null) : base(dataDir: dataDir)
     {
         Host.SetService(analytics ?? new AnalyticsSettings());
-        ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        ServiceCheck.Run(Host);
         Host.Scenes.Register(SceneName, -1, Build);
     }
 
