@@ -20,12 +20,14 @@ public static class CommandLine
         var screenshotAt = new Option<float>("--screenshot-at") { Description = "Game time in seconds at which --screenshot is taken.", DefaultValueFactory = _ => 1f };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = new Option<int?>("--levels") { Description = "Quit once this many levels have been decided." };
+        var skill = SkillOption.Create();
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill,
         };
         root.Subcommands.Add(PrefsCommand.Create());
+        root.Subcommands.Add(DifficultyCommand.Create());
         root.SetAction(parse =>
         {
             // Ranges are checked here, once every value has parsed.
@@ -50,6 +52,7 @@ public static class CommandLine
                 ScreenshotAt = parse.GetValue(screenshotAt),
                 Autoplay = parse.GetValue(autoplay),
                 Levels = parse.GetValue(levels),
+                AutoplaySkill = SkillOption.Value(parse, skill),
             });
         });
         return root;

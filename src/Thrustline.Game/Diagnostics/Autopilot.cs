@@ -12,11 +12,21 @@ namespace Thrustline.Game.Diagnostics;
 /// A development and test tool that plays the game: it presses what a player would press (the
 /// guide's holds, start, continue, next level or restart) and flies the player with the two hold
 /// controls alone. It does nothing unless attached. With a level budget it quits once that many
-/// level scenes have been decided (their failed or level-complete panel shown).
+/// level scenes have been decided (their failed or level-complete panel shown). Its skill sets how
+/// human its flying is; every guess it makes comes from a stream seeded by the run's seed, apart
+/// from the game's own, so a run repeats for its seed and the game's draws are the same for every skill.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
     public const string ObjectName = "Autopilot";
+
+    /// <summary>Log lines a measuring run reads: a decided level, and each round's length in seconds.</summary>
+    public const string CompleteLine = "Autopilot: level complete";
+    public const string FailedLine = "Autopilot: level failed";
+    public const string RoundLine = "Autopilot: round over after ";
+
+    /// <summary>Mixed into the run's seed for the autopilot's own stream of guesses.</summary>
+    private const int GuessStream = 0x5A17_0C3D;
 
     /// <summary>A beat before each tap, so the panel is seen (and a screenshot can catch it).</summary>
     private const float TapDelay = 1f;
@@ -27,7 +37,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>The decided level stays on screen this long before the run quits.</summary>
     private const float QuitDelay = 1f;
 
-    private readonly SafeZoneTiming _zones = new();
+    private readonly AutopilotRoundClock _rounds = new();
+    private SafeZoneTiming _zones = new();
+    private AutopilotReaction _reaction = new(AutopilotSkill.Expert, null);
     private AutopilotHands? _hands;
     private AutopilotControls? _controls;
     private CanvasManager? _decidedScreens;
@@ -42,14 +54,25 @@ public sealed class Autopilot : Behaviour
     /// <summary>Level scenes decided so far.</summary>
     public int levelsDecided => _levelsDecided;
 
+    /// <summary>How it plays; the expert unless attached with another.</summary>
+    public AutopilotSkill skill { get; private set; } = AutopilotSkill.Expert;
+
+    /// <summary>Seconds each round raced so far lasted, from the start tapped to the round decided.</summary>
+    public IReadOnlyList<float> roundTimes => _rounds.rounds;
+
     /// <summary>Starts the autopilot on a host: an object that outlives every scene load.</summary>
-    public static Autopilot Attach(GameHost host, int? levels)
+    public static Autopilot Attach(GameHost host, int? levels, AutopilotSkill? skill = null)
     {
         host.MakeCurrent();
         var o = new SceneObject(ObjectName);
         SceneObject.DontDestroyOnLoad(o);
         var pilot = o.AddComponent<Autopilot>();
         pilot.levels = levels;
+        pilot.skill = skill ?? AutopilotSkill.Expert;
+        // The expert guesses nothing, so it draws nothing.
+        var guesses = pilot.skill.IsFlawless ? null : new Random(unchecked(host.Options.Seed ^ GuessStream));
+        pilot._zones = new SafeZoneTiming(pilot.skill, guesses);
+        pilot._reaction = new AutopilotReaction(pilot.skill, guesses);
         if (host.Backend is HeadlessBackend headless) pilot._hands = new HeadlessHands(host, headless);
         else
         {
@@ -58,7 +81,7 @@ public sealed class Autopilot : Behaviour
             pilot._hands = new RoutedHands(host);
         }
         var budget = levels is { } n ? n.ToString(CultureInfo.InvariantCulture) + " levels" : "no level limit";
-        Log.Info($"Autopilot: on ({budget}).");
+        Log.Info($"Autopilot: on ({budget}, {pilot.skill.Name}).");
         return pilot;
     }
 
@@ -87,8 +110,14 @@ public sealed class Autopilot : Behaviour
         {
             _controls = AutopilotControls.Of(cm);
             _zones.Clear();
+            _reaction.Reset();
+            _rounds.Abandon();
         }
         _zones.Observe(GameTime.time);
+        if (_rounds.Observe(gm.gameStates == GameStates.GameStarted, GameTime.time) is { } round)
+        {
+            Log.Info($"{RoundLine}{round.ToString("0.00", CultureInfo.InvariantCulture)} s.");
+        }
         Act(_controls, gm, hands);
     }
 
@@ -118,7 +147,11 @@ public sealed class Autopilot : Behaviour
             return;
         }
         if (gm.gameStates == GameStates.GameStarted) Fly(c, gm, hands);
-        else hands.Hold(null);
+        else
+        {
+            _reaction.Reset();
+            hands.Hold(null);
+        }
     }
 
     /// <summary>Holds a guide button for a moment, then lets go, as the guide asks.</summary>
@@ -144,14 +177,16 @@ public sealed class Autopilot : Behaviour
         var pc = gm.player?.GetComponent<PlayerControllerNew>();
         if (pc == null || pc.isPlayerReIniting || !pc.isGameStarted || pc.rb == null)
         {
+            _reaction.Reset();
             hands.Hold(null);
             return;
         }
         var position = pc.transform.position;
         var next = AutopilotFlight.NextWaypoint(gm.aiHandler?.waypointHandler, position);
         var velocity = pc.rb.velocity;
-        var wait = next != null && _zones.MustWait(next, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, next.position), GameTime.time);
-        var input = AutopilotFlight.Decide(position, velocity, next?.position, wait);
+        var reach = skill.BrakeReach;
+        var wait = next != null && _zones.MustWait(next, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, next.position, reach), GameTime.time);
+        var input = _reaction.Next(AutopilotFlight.Decide(position, velocity, next?.position, wait, reach), GameTime.time);
         hands.Hold(input switch
         {
             FlightInput.Thrust => c.thrust,
@@ -192,7 +227,7 @@ public sealed class Autopilot : Behaviour
         if (_decidedScreens == cm) return;
         _decidedScreens = cm;
         _levelsDecided++;
-        Log.Info($"Autopilot: level {(completed ? "complete" : "failed")} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
+        Log.Info($"{(completed ? CompleteLine : FailedLine)} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
         if (levels is { } n && _levelsDecided >= n) _quitAt = GameTime.time + QuitDelay;
     }
 

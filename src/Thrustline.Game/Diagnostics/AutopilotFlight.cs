@@ -60,17 +60,19 @@ internal static class AutopilotFlight
     }
 
     /// <summary>The hold for this step: brake before a waypoint that says wait, else climb while the
-    /// racer would end up below the waypoint's height. A waypoint on the ground is walked to.</summary>
-    public static FlightInput Decide(Vector3 position, Vector3 velocity, Vector3? target, bool waitAtTarget)
+    /// racer would end up below the waypoint's height. A waypoint on the ground is walked to.
+    /// <paramref name="brakeReach"/> scales the braking distance (below 1: brakes late).</summary>
+    public static FlightInput Decide(Vector3 position, Vector3 velocity, Vector3? target, bool waitAtTarget, float brakeReach = 1f)
     {
         if (target is not { } t) return FlightInput.None;
-        if (waitAtTarget && IsNear(position, velocity, t)) return FlightInput.Stop;
+        if (waitAtTarget && IsNear(position, velocity, t, brakeReach)) return FlightInput.Stop;
         if (t.Y < GroundLane) return FlightInput.None;
         var predicted = position.Y + velocity.Y * Anticipation;
         return predicted < t.Y + HeightMargin ? FlightInput.Thrust : FlightInput.None;
     }
 
-    /// <summary>Within braking distance of the target at this speed, with a racer's length to spare.</summary>
-    public static bool IsNear(Vector3 position, Vector3 velocity, Vector3 target) =>
-        target.X - position.X < 1.5f + 0.35f * MathF.Max(0f, velocity.X);
+    /// <summary>Within braking distance of the target at this speed, with a racer's length to spare
+    /// (all of it scaled by <paramref name="reach"/>).</summary>
+    public static bool IsNear(Vector3 position, Vector3 velocity, Vector3 target, float reach = 1f) =>
+        target.X - position.X < (1.5f + 0.35f * MathF.Max(0f, velocity.X)) * reach;
 }

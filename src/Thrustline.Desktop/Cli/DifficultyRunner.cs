@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Thrustline.Desktop.Cli;
+
+/// <summary>
+/// Plays every run of a plan headless, each in a process of its own (the game keeps one race per
+/// process), several at a time. Each run gets a fresh data folder, so no run sees another's
+/// progress; the folders go when the measurement ends.
+/// </summary>
+public static class DifficultyRunner
+{
+    /// <summary>Game seconds after which a run that has decided nothing is given up (a level takes a minute or two).</summary>
+    public const float MaxGameSeconds = 900f;
+
+    /// <summary>Wall time after which a run that is still going is ended: it has hung.</summary>
+    private static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(5);
+
+    /// <summary>The plan's runs, scene by scene, skill by skill, seeds 1 to N.</summary>
+    public static IReadOnlyList<DifficultyRun> RunsOf(DifficultyPlan plan)
+    {
+        var runs = new List<DifficultyRun>();
+        foreach (var scene in plan.Scenes)
+        {
+            foreach (var skill in plan.Skills)
+            {
+                for (var seed = 1; seed <= plan.Seeds; seed++) runs.Add(new DifficultyRun(scene, skill, seed));
+            }
+        }
+        return runs;
+    }
+
+    /// <summary>Plays every run, <paramref name="jobs"/> at a time; <paramref name="progress"/> hears each finished run (done, total).</summary>
+    public static IReadOnlyList<(DifficultyRun Run, DifficultyOutcome Outcome)> RunAll(DifficultyPlan plan, int jobs, Action<int, int>? progress = null)
+    {
+        var runs = RunsOf(plan);
+        var outcomes = new DifficultyOutcome[runs.Count];
+        var root = Directory.CreateTempSubdirectory("thrustline-difficulty-");
+        try
+        {
+            var done = 0;
+            Parallel.ForEach(Enumerable.Range(0, runs.Count), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+            {
+                // Folder names come from the run's number alone, never from what was typed.
+                var folder = Path.Combine(root.FullName, "run-" + i.ToString(CultureInfo.InvariantCulture));
+                outcomes[i] = RunOne(runs[i], folder);
+                progress?.Invoke(Interlocked.Increment(ref done), runs.Count);
+            });
+        }
+        finally
+        {
+            try
+            {
+                root.Delete(recursive: true);
+            }
+            catch (IOException)
+            {
+                // A folder still held open is left in the temporary folder; the table is not lost for it.
+            }
+        }
+        return runs.Select((r, i) => (r, outcomes[i])).ToList();
+    }
+
+    /// <summary>One headless run of the game with the autopilot at the run's skill; it quits once the level is decided.</summary>
+    public static DifficultyOutcome RunOne(DifficultyRun run, string dataDir)
+    {
+        var start = GameCommand();
+        foreach (var a in new[]
+        {
+            "--headless", "--fast", "--autoplay", "--levels", "1",
+            "--data-dir", dataDir,
+            "--scene", run.Scene.Name,
+            "--seed", run.Seed.ToString(CultureInfo.InvariantCulture),
+            "--autoplay-skill", run.Skill.Name,
+            "--max-seconds", MaxGameSeconds.ToString(CultureInfo.InvariantCulture),
+        })
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+
+        var lines = new ConcurrentQueue<string>();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lines.Enqueue(e.Data);
+        };
+        // Warnings and errors go to stderr; they are drained so the run never blocks on a full pipe.
+        process.ErrorDataReceived += (_, _) => { };
+        try
+        {
+            process.Start();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return new DifficultyOutcome(DifficultyVerdict.Undecided, [], -1, $"the game could not be started ({e.Message})");
+        }
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(WallLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new DifficultyOutcome(DifficultyVerdict.Undecided, [], -1, $"the run was still going after {WallLimit.TotalMinutes:0} minutes and was ended");
+        }
+        // The parameterless wait also waits for the last redirected lines.
+        process.WaitForExit();
+        return DifficultyOutcome.Read(lines, process.ExitCode);
+    }
+
+    /// <summary>
+    /// How to start this game again: its own executable when it runs as one, else the dotnet host
+    /// with the game's assembly (a run through `dotnet thrustline.dll`, or from a test).
+    /// </summary>
+    private static ProcessStartInfo GameCommand()
+    {
+        var self = Environment.ProcessPath;
+        var game = typeof(DifficultyRunner).Assembly.Location;
+        if (self != null && string.Equals(Path.GetFileNameWithoutExtension(self), Path.GetFileNameWithoutExtension(game), StringComparison.OrdinalIgnoreCase))
+            return new ProcessStartInfo(self);
+        var host = self != null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? self
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } muxer && File.Exists(muxer) ? muxer : "dotnet";
+        var start = new ProcessStartInfo(host);
+        start.ArgumentList.Add(game);
+        return start;
+    }
+}
