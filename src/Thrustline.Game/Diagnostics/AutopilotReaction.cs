@@ -3,7 +3,7 @@ namespace Thrustline.Game.Diagnostics;
 /// <summary>
 /// The lag between seeing and doing: a change of the flight input the autopilot decides on takes
 /// effect a reaction time later, each reaction drawn afresh around the skill's mean. Changes keep
-/// their order, so a quick reaction never overtakes a slow one. A flawless skill acts at once.
+/// their order, so a quick reaction never overtakes a slow one, and each lasts a frame at least. A flawless skill acts at once.
 /// </summary>
 internal sealed class AutopilotReaction(AutopilotSkill skill, Random? random)
 {
@@ -33,7 +33,8 @@ internal sealed class AutopilotReaction(AutopilotSkill skill, Random? random)
             _count++;
             _lastDue = due;
         }
-        while (_count > 0 && _due[_head] <= now) Release();
+        // One change a frame: a brake tapped for a frame is still a brake, however the reactions bunch.
+        if (_count > 0 && _due[_head] <= now) Release();
         return _acting;
     }
 
