@@ -37,6 +37,8 @@ public sealed class RaylibBackend : IHostBackend
     private readonly StartupFigure _startup = new();
     private int _windowedWidth, _windowedHeight;
     private int _appliedFrameRate = -2;
+    private MouseButtonEvents? _mouseEvents;
+    private string _mouseEventsMissing = "";
 
     public RaylibBackend(WindowOptions options)
     {
@@ -85,6 +87,7 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetWindowMinSize(320, 240);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        _mouseEvents = MouseButtonEvents.TryInstall(out _mouseEventsMissing);
         if (_options.Fullscreen) ToggleFullscreen();
         _renderer = new SceneRenderer();
         OpenAudioDevice();
@@ -106,6 +109,7 @@ public sealed class RaylibBackend : IHostBackend
         _host = host;
         // Said here rather than at opening, so it reaches the host's log and player.log.
         if (!_audioDevice) Log.Warning("No audio device: the game runs silent.");
+        if (_mouseEvents == null) Log.Warning($"Mouse clicks shorter than a frame can be lost: {_mouseEventsMissing}.");
         AudioMixer.Of(host).UseOutput(new RaylibAudioOutput(_audioDevice));
         _startup.Attach(host);
         _frameClock.Restart();
@@ -122,9 +126,9 @@ public sealed class RaylibBackend : IHostBackend
     public void PollInput(InputFrame frame)
     {
         if (Raylib.WindowShouldClose()) QuitRequested = true;
-        RaylibInput.Read(frame);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
+        RaylibInput.Read(frame, _mouseEvents);
+        if (frame.Pressed[(int)Key.F11]) ToggleFullscreen();
+        if (frame.Pressed[(int)Key.F12]) _screenshotKey = true;
         TrackFocus();
     }
 

@@ -75,7 +75,7 @@ public sealed class CacheRoundTripTests : IDisposable
         Assert.Equal(["Sky Dash", "Rock Hopper", "Ünïcödé ✈ 游戏"], loaded.appsList.gameList.Select(a => a.name));
     }
 
-    public static TheoryData<string> Unsavable() => ["text that cannot be encoded", "list over the size limit"];
+    public static TheoryData<string> Unsavable() => ["file over the size limit", "list over the size limit"];
 
     [Theory]
     [MemberData(nameof(Unsavable))]
@@ -84,8 +84,8 @@ public sealed class CacheRoundTripTests : IDisposable
         var first = Samples.Full();
         XPR_Ads.SaveXPR_DataFile(first, _folder.Path);
         var broken = Samples.Full();
-        if (problem == "text that cannot be encoded")
-            broken.appsList.gameList[1].appStoreLink = "bad \uD800 text"; // a lone surrogate
+        if (problem == "file over the size limit")
+            broken.appsList.gameList[1].appStoreLink = new string('x', XPR_Ads.MaxFileBytes);
         else
             broken.appsList.gameList[2].imageUrls = [.. Enumerable.Repeat("https://cdn.example.test/x.png", 65_537)];
 

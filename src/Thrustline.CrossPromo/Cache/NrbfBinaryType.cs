@@ -13,8 +13,22 @@ internal enum NrbfBinaryType : byte
     PrimitiveArray = 7,
 }
 
-/// <summary>The primitive types the cache file uses (MS-NRBF 2.1.2.3).</summary>
+/// <summary>The primitive types of the format (MS-NRBF 2.1.2.3); the cache itself uses Int32.</summary>
 internal enum NrbfPrimitiveType : byte
 {
+    Boolean = 1,
+    Byte = 2,
+    Char = 3,
+    Decimal = 5,
+    Double = 6,
+    Int16 = 7,
     Int32 = 8,
+    Int64 = 9,
+    SByte = 10,
+    Single = 11,
+    TimeSpan = 12,
+    DateTime = 13,
+    UInt16 = 14,
+    UInt32 = 15,
+    UInt64 = 16,
 }

@@ -1,5 +1,7 @@
 using System.Text;
 
+using static Thrustline.CrossPromo.Cache.NrbfRecordType;
+
 namespace Thrustline.CrossPromo.Cache;
 
 /// <summary>
@@ -8,21 +10,6 @@ namespace Thrustline.CrossPromo.Cache;
 /// </summary>
 internal sealed class NrbfRecordWriter : IDisposable
 {
-    // Record type tags (MS-NRBF 2.1.2.1).
-    private const byte SerializedStreamHeader = 0;
-    private const byte ClassWithId = 1;
-    private const byte SystemClassWithMembersAndTypes = 4;
-    private const byte ClassWithMembersAndTypes = 5;
-    private const byte BinaryObjectString = 6;
-    private const byte BinaryArray = 7;
-    private const byte MemberReference = 9;
-    private const byte ObjectNull = 10;
-    private const byte MessageEnd = 11;
-    private const byte BinaryLibrary = 12;
-    private const byte ObjectNullMultiple256 = 13;
-    private const byte ObjectNullMultiple = 14;
-    private const byte ArraySingleString = 17;
-
     private const byte BinaryArraySingle = 0;
 
     private readonly BinaryWriter _out;
@@ -30,8 +17,9 @@ internal sealed class NrbfRecordWriter : IDisposable
     public NrbfRecordWriter(Stream stream)
     {
         // BinaryWriter's strings are exactly the format's LengthPrefixedString: a 7-bit
-        // encoded byte count followed by UTF-8.
-        _out = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
+        // encoded byte count followed by UTF-8. A lone surrogate becomes U+FFFD, as the
+        // runtime's own formatter writes it.
+        _out = new BinaryWriter(stream, new UTF8Encoding(false, false), leaveOpen: true);
     }
 
     public void Header(int rootId)

@@ -11,12 +11,11 @@ namespace Thrustline.CrossPromo;
 /// </summary>
 public static class XPR_Ads
 {
-    /// <summary>Largest cache file read: room for three documents at the reader's size limit;
-    /// a real one is a few kilobytes.</summary>
-    public const int MaxFileBytes = 16 << 20;
+    /// <summary>Largest cache file read or written; a real one is a few kilobytes.</summary>
+    public const int MaxFileBytes = XprCacheLimits.MaxFileBytes;
 
     /// <summary>Writes <paramref name="data"/> as the cache file, replacing the old one whole.
-    /// Write failures are thrown to the caller.</summary>
+    /// Write failures, and a record too large for the cache, are thrown to the caller.</summary>
     public static void SaveXPR_DataFile(XPR_Data data) => SaveXPR_DataFile(data, Device.persistentDataPath);
 
     /// <summary>The cached record, or none when there is no readable cache file.</summary>
@@ -27,6 +26,7 @@ public static class XPR_Ads
     internal static void SaveXPR_DataFile(XPR_Data data, string folder)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var bytes = Encode(data);
         Directory.CreateDirectory(folder);
         var path = FilePath(folder);
         // Write beside the old file and swap it in, so a crash or a full disk mid-write
@@ -36,7 +36,7 @@ public static class XPR_Ads
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                XprCacheWriter.Write(stream, data);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -46,6 +46,26 @@ public static class XPR_Ads
             TryDelete(temp);
             throw;
         }
+    }
+
+    // The file's bytes, read back once, so a save never replaces a good cache with one that the
+    // next start would refuse.
+    private static byte[] Encode(XPR_Data data)
+    {
+        using var memory = new MemoryStream();
+        XprCacheWriter.Write(memory, data);
+        if (memory.Length > MaxFileBytes)
+            throw new InvalidDataException($"the record makes a cache file of {memory.Length} bytes, over the limit of {MaxFileBytes}");
+        var bytes = memory.ToArray();
+        try
+        {
+            XprCacheReader.Read(new MemoryStream(bytes, writable: false), out _);
+        }
+        catch (XprCacheFormatException e)
+        {
+            throw new InvalidDataException("the record makes a cache file the reader refuses: " + e.Message, e);
+        }
+        return bytes;
     }
 
     internal static XPR_Data? GetData(string folder)
@@ -58,28 +78,18 @@ public static class XPR_Ads
                 Log.Info("XPR cache file not found: " + path);
                 return null;
             }
-            using var memory = new MemoryStream(ReadBounded(path), writable: false);
-            var data = XprCacheReader.Read(memory, out var rootTypeName);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var data = XprCacheReader.Read(file, out var rootTypeName);
             if (data is null)
                 Log.Warning($"XPR cache file {path} holds {rootTypeName}, not XPR_Data; ignoring it");
             return data;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is XprCacheFormatException or IOException or UnauthorizedAccessException)
         {
             // Whatever is wrong with the file, the caller carries on as if there were none.
             Log.Warning($"XPR cache file {path} could not be read ({e.GetType().Name}: {e.Message}); ignoring it");
             return null;
         }
-    }
-
-    private static byte[] ReadBounded(string path)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > MaxFileBytes)
-            throw new InvalidDataException($"file of {file.Length} bytes is over the limit of {MaxFileBytes}");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
     }
 
     private static void TryDelete(string path)

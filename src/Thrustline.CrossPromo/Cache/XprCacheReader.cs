@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
+using static Thrustline.CrossPromo.Cache.XprCacheLimits;
 using static Thrustline.CrossPromo.Cache.XprCacheNames;
 
 namespace Thrustline.CrossPromo.Cache;
@@ -7,34 +8,58 @@ namespace Thrustline.CrossPromo.Cache;
 /// <summary>
 /// Turns a decoded [MS-NRBF] graph back into an <see cref="XPR_Data"/>. The decoder never
 /// loads a type; this reader only accepts the classes, members and member types this library
-/// writes, and checks every size before it allocates.
+/// writes, counts the file's records before decoding it and checks every size before it
+/// allocates.
 /// </summary>
-internal static class XprCacheReader
+internal sealed class XprCacheReader
 {
-    /// <summary>Most entries any list of the cache may hold; far above what a server sends.</summary>
-    public const int MaxListItems = 1 << 16;
-
     private static readonly PayloadOptions Options = new()
     {
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 16 },
     };
 
-    /// <summary>The record, or none when the root object is another class.</summary>
-    /// <exception cref="XprCacheFormatException">The graph is not one this library writes.</exception>
+    // List entries read out so far; shared lists are read once per reference.
+    private int _entries;
+
+    /// <summary>The record in a seekable <paramref name="stream"/>, or none when the root object
+    /// is another class.</summary>
+    /// <exception cref="XprCacheFormatException">The bytes are not a graph this library writes;
+    /// no other exception leaves the reader.</exception>
     public static XPR_Data? Read(Stream stream, out string rootTypeName)
     {
-        var root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
-        rootTypeName = root.TypeName.AssemblyQualifiedName;
-        if (root is not ClassRecord data || !IsLibraryClass(data.TypeName, XPR_DataType))
-            return null;
-
-        return new XPR_Data
+        try
         {
-            remoteSettings_XPR = ReadRemoteSettings(LibraryObject(data, "remoteSettings_XPR", RemoteSettings_XPRType)),
-            appsList = ReadAppsList(LibraryObject(data, "appsList", AppsListType)),
-            creativeGroup = ReadCreativeGroup(LibraryObject(data, "creativeGroup", CreativeGroupType)),
-        };
+            var bytes = ReadBounded(stream);
+            NrbfRecordScanner.Check(bytes, MaxRecords, MaxArraySlots);
+            var root = NrbfDecoder.Decode(new MemoryStream(bytes, writable: false), Options);
+            rootTypeName = root.TypeName.AssemblyQualifiedName;
+            if (root is not ClassRecord data || !IsLibraryClass(data.TypeName, XPR_DataType))
+                return null;
+            return new XprCacheReader().ReadData(data);
+        }
+        catch (Exception e) when (e is not XprCacheFormatException)
+        {
+            throw new XprCacheFormatException($"{e.GetType().Name}: {e.Message}", e);
+        }
     }
+
+    // The whole file, refused unread when it is over the limit.
+    private static byte[] ReadBounded(Stream stream)
+    {
+        var length = stream.Length - stream.Position;
+        if (length > MaxFileBytes)
+            throw new XprCacheFormatException($"file of {length} bytes is over the limit of {MaxFileBytes}");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private XPR_Data ReadData(ClassRecord data) => new()
+    {
+        remoteSettings_XPR = ReadRemoteSettings(LibraryObject(data, "remoteSettings_XPR", RemoteSettings_XPRType)),
+        appsList = ReadAppsList(LibraryObject(data, "appsList", AppsListType)),
+        creativeGroup = ReadCreativeGroup(LibraryObject(data, "creativeGroup", CreativeGroupType)),
+    };
 
     private static RemoteSettings_XPR ReadRemoteSettings(ClassRecord? r)
     {
@@ -56,7 +81,7 @@ internal static class XprCacheReader
         return s;
     }
 
-    private static CreativeGroup ReadCreativeGroup(ClassRecord? r)
+    private CreativeGroup ReadCreativeGroup(ClassRecord? r)
     {
         var g = new CreativeGroup();
         if (r is null) return g;
@@ -65,7 +90,7 @@ internal static class XprCacheReader
         return g;
     }
 
-    private static AppsList ReadAppsList(ClassRecord? r)
+    private AppsList ReadAppsList(ClassRecord? r)
     {
         var apps = new AppsList();
         if (r is null) return apps;
@@ -88,7 +113,7 @@ internal static class XprCacheReader
         return apps;
     }
 
-    private static AppData_Struct ReadApp(ClassRecord r) => new()
+    private AppData_Struct ReadApp(ClassRecord r) => new()
     {
         name = Text(r, "name"),
         playStoreLink = Text(r, "playStoreLink"),
@@ -100,7 +125,7 @@ internal static class XprCacheReader
     private static string Text(ClassRecord r, string member) =>
         r.HasMember(member) ? r.GetString(member) ?? "" : "";
 
-    private static List<string> TextList(ClassRecord owner, string member)
+    private List<string> TextList(ClassRecord owner, string member)
     {
         var list = ListObject(owner, member, SystemString);
         if (list is null) return [];
@@ -135,19 +160,25 @@ internal static class XprCacheReader
         return record;
     }
 
-    // The backing array of a generic list and how many of its entries are in use.
-    private static (ArrayRecord Items, int Size) ListItems(ClassRecord list)
+    // The backing array of a generic list and how many of its entries are in use. The limit is
+    // on the entries: a list keeps spare capacity at the end of its array.
+    private (ArrayRecord Items, int Size) ListItems(ClassRecord list)
     {
+        if (!list.HasMember(ItemsMember) || !list.HasMember(SizeMember))
+            throw new XprCacheFormatException($"a list lacks {ItemsMember} or {SizeMember}");
         var items = list.GetArrayRecord(ItemsMember)
             ?? throw new XprCacheFormatException("a list has no items array");
         var size = list.GetInt32(SizeMember);
         if (items.Rank != 1)
             throw new XprCacheFormatException($"a list's items array has rank {items.Rank}");
+        if (size > MaxListItems)
+            throw new XprCacheFormatException($"a list of {size} entries is over the limit of {MaxListItems}");
         var length = items.Lengths[0];
-        if (length > MaxListItems)
-            throw new XprCacheFormatException($"a list's items array of {length} entries is over the limit of {MaxListItems}");
         if (size < 0 || size > length)
             throw new XprCacheFormatException($"a list claims {size} entries in an array of {length}");
+        _entries += size;
+        if (_entries > MaxEntries)
+            throw new XprCacheFormatException($"its lists hold over {MaxEntries} entries in all");
         return (items, size);
     }
 

@@ -18,6 +18,7 @@ internal sealed class XprCacheWriter
     private readonly Dictionary<ClassLayout, int> _metadataIds = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(int Id, object Value, bool AsItems)> _pending = new();
     private int _nextId = LibraryId + 1;
+    private long _spareSlots;
 
     private XprCacheWriter(NrbfRecordWriter records) => _records = records;
 
@@ -103,8 +104,8 @@ internal sealed class XprCacheWriter
     {
         // Refuse what the reader would refuse, so a save never replaces a good cache with one
         // that cannot be loaded.
-        if (count > XprCacheReader.MaxListItems)
-            throw new InvalidDataException($"a list of {count} entries is over the cache limit of {XprCacheReader.MaxListItems}");
+        if (count > XprCacheLimits.MaxListItems)
+            throw new InvalidDataException($"a list of {count} entries is over the cache limit of {XprCacheLimits.MaxListItems}");
         BeginClass(id, layout);
         var itemsId = _nextId++;
         _pending.Enqueue((itemsId, list, true));
@@ -153,9 +154,15 @@ internal sealed class XprCacheWriter
         if (length > apps.Count) _records.Nulls(length - apps.Count);
     }
 
-    // The spare capacity is written as the runtime would, unless it alone would exceed the limit.
-    private static int ItemsLength(int count, int capacity) =>
-        capacity <= XprCacheReader.MaxListItems ? capacity : count;
+    // The spare capacity is written as the runtime would while it takes at most half of the
+    // file's array slots, which leaves the rest for the entries themselves.
+    private int ItemsLength(int count, int capacity)
+    {
+        var spare = capacity - count;
+        if (_spareSlots + spare > XprCacheLimits.MaxArraySlots / 2) return count;
+        _spareSlots += spare;
+        return capacity;
+    }
 
     private static int CountNulls<T>(List<T> list, int from) where T : class
     {

@@ -7,6 +7,9 @@ namespace Thrustline.Desktop.Input;
 /// Reads the keyboard, the mouse (the primary pointer) and the first gamepad into a frame of input.
 /// The gamepad's south button is the thrust key, east the stop key, start the pause key and back
 /// the device back key; its d-pad counts as the arrows and its left stick as the horizontal axis.
+/// Raylib samples key and button states once a frame, so a tap between two frames leaves no state
+/// behind: key presses come from its queue of presses as well, and mouse presses and releases from
+/// <see cref="MouseButtonEvents"/> where it can hook the window library's callback.
 /// </summary>
 internal static class RaylibInput
 {
@@ -44,12 +47,15 @@ internal static class RaylibInput
         (Key.Down, GamepadButton.LeftFaceDown),
     ];
 
-    public static void Read(InputFrame frame)
+    public static void Read(InputFrame frame, MouseButtonEvents? mouse)
     {
         Array.Clear(frame.Held);
+        frame.ClearEvents();
         foreach (var (key, rl) in Keys) frame.Held[(int)key] = Raylib.IsKeyDown(rl);
+        ReadPressQueue(frame);
         frame.PointerPosition = Raylib.GetMousePosition();
         frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        mouse?.TakeInto(frame);
         frame.GamepadConnected = Raylib.IsGamepadAvailable(0);
         frame.StickX = 0f;
         if (!frame.GamepadConnected) return;
@@ -58,6 +64,19 @@ internal static class RaylibInput
             if (Raylib.IsGamepadButtonDown(0, button)) frame.Held[(int)key] = true;
         }
         frame.StickX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+    }
+
+    /// <summary>Every key that went down since the last frame, held or already let go.</summary>
+    private static void ReadPressQueue(InputFrame frame)
+    {
+        // The queue holds a frame's presses (up to 16); reading empties it.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, rl) in Keys)
+            {
+                if ((int)rl == pressed) frame.Pressed[(int)key] = true;
+            }
+        }
     }
 
     /// <summary>Nothing inside the dead zone, then a full −1 to 1 range beyond it.</summary>

@@ -18,6 +18,10 @@ public sealed class SelectingPlayers : Behaviour
 {
     public const string HighQuality = "High";
 
+    /// <summary>Development switch: "1" hands a development scene's line-up straight back, for tests that
+    /// start many races. Levels in the build always show the whole line-up.</summary>
+    public const string ShortLineUpSwitch = "THRUSTLINE_SHORT_LINEUP";
+
     /// <summary>After the fade-in has covered the screen.</summary>
     private const float ChangeStateDelay = 1.5f;
 
@@ -66,8 +70,12 @@ public sealed class SelectingPlayers : Behaviour
             playerPosbackUp.Add(playerPosOriginal[i].transform.position);
             playerRotbackUp.Add(playerPosOriginal[i].transform.rotation);
         }
-        StartCoroutine(ApplyTransforms());
+        if (ShortLineUp()) Invoke(nameof(ChangeState), 0.1f);
+        else StartCoroutine(ApplyTransforms());
     }
+
+    private static bool ShortLineUp() =>
+        Environment.GetEnvironmentVariable(ShortLineUpSwitch) == "1" && GameHost.Current is { } host && host.Scenes.Active.buildIndex < 0;
 
     public void EnableSelecting() => StartCoroutine(ApplyTransforms());
 

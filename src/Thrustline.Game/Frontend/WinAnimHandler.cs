@@ -32,7 +32,17 @@ public sealed class WinAnimHandler : Behaviour
     /// <summary>The player's own set, kept while the pose is shown.</summary>
     public AnimationSet? playerTempAnim;
 
+    /// <summary>Seconds after the pose begins by which the racer's last ground contact has ended.</summary>
+    public const float JetSettleDelay = 0.1f;
+
+    private PlayerControllerNew? posedPlayer;
+
     protected override void Awake() => _inst.TryRegister(this);
+
+    public void PutJetOut()
+    {
+        if (posedPlayer is { jetPackParticles.emission.enabled: true } p) p.DisableJetPack();
+    }
 
     public void InitWinAnimPlayer(bool hasPlayerWon, PlayerControllerNew player)
     {
@@ -42,6 +52,11 @@ public sealed class WinAnimHandler : Behaviour
         player.TogglePlayer(false);
         player.DisableRagDoll();
         player.winAnimInit(true);
+        // The pose shows no jet: put it out now, and again once the physics has seen the racer
+        // leave the course's ground, since the end of that contact lights it.
+        player.DisableJetPack();
+        posedPlayer = player;
+        Invoke(nameof(PutJetOut), JetSettleDelay);
 
         if (pos1 != null) player.transform.SetPositionAndRotation(pos1.transform.position, pos1.transform.rotation);
         else Log.Warning("WinAnimHandler: no pose spot is set; the player is posed where it stands.");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Input;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Rendering;
 using Thrustline.Platform.Sequences;
@@ -46,6 +47,9 @@ public sealed class CanvasManager : Behaviour
     public SceneObject? levelComplete;
     public SceneObject? levelFailed;
     public SceneObject? pausePanel;
+
+    /// <summary>The level's settings panel, which stops the clock while open.</summary>
+    public SceneObject? settingsPanel;
     public SceneObject? welcomePanel;
     public SceneObject? levelStatusPanel;
     public SceneObject? knockedOutDialogue;
@@ -324,12 +328,54 @@ public sealed class CanvasManager : Behaviour
     {
         ShowInterstitial();
         GameTime.timeScale = 0f;
+        Log.Info("Paused at " + ClockText());
     }
 
     /// <summary>The same as <see cref="Pause"/>; there is no delay.</summary>
     public void PauseWithDelay() => Pause();
 
-    public void Resume() => GameTime.timeScale = 1f;
+    public void Resume()
+    {
+        GameTime.timeScale = 1f;
+        Log.Info("Resumed at " + ClockText());
+    }
+
+    private static string ClockText() => GameTime.time.ToString("F2", CultureInfo.InvariantCulture) + " s";
+
+    /// <summary>The pause control: the pause panel opens over the stopped race.</summary>
+    public void OpenPause()
+    {
+        pausePanel?.SetActive(true);
+        Pause();
+    }
+
+    /// <summary>The pause panel's resume: the panel closes and the race goes on.</summary>
+    public void ClosePause()
+    {
+        Resume();
+        pausePanel?.SetActive(false);
+    }
+
+    /// <summary>The pause key (Escape, the gamepad's start) works like a desktop game's: it pauses a running
+    /// race and, pressed again, closes whichever pause panel is open.</summary>
+    protected override void Update()
+    {
+        if (!Controls.pauseKeyDown) return;
+        if (pausePanel is { activeSelf: true }) ClosePause();
+        else if (settingsPanel is { activeSelf: true })
+        {
+            SettingsPause(SettingsResume);
+            settingsPanel.SetActive(false);
+        }
+        else if (RaceRunning()) OpenPause();
+    }
+
+    /// <summary>A race under way, not behind a fade or a panel of its own.</summary>
+    private bool RaceRunning()
+    {
+        var manager = gm ?? GameManager.gm;
+        return manager is { gameStates: GameStates.GameStarted } && GameTime.timeScale > 0f && hUD is { activeSelf: true };
+    }
 
     /// <summary>Opening ("Stop") and closing ("Resume") the settings panel in a level.</summary>
     public void SettingsPause(string status)

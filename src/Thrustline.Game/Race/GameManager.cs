@@ -176,6 +176,7 @@ public sealed class GameManager : Behaviour
 
     public void GameStarted()
     {
+        Log.Info(nameof(GameStates.GameStarted));
         var cm = canvasManager!;
         cm.welcomePanel?.SetActive(false);
         if (isGuideShown && cm.guidePopUp is { activeSelf: true }) cm.guidePopUp.SetActive(false);

@@ -2,6 +2,7 @@ using Thrustline.Game.Analytics;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Input;
+using Thrustline.Platform.Logging;
 using Thrustline.Platform.Storage;
 
 namespace Thrustline.Game.Racers;
@@ -14,8 +15,34 @@ namespace Thrustline.Game.Racers;
 /// </summary>
 public sealed class PlayerInputs : Behaviour
 {
+    /// <summary>Development switch: "1" logs each stretch of physics steps flown with thrust held, so a
+    /// test outside the process can see a tap reach the racer.</summary>
+    public const string TraceSwitch = "THRUSTLINE_TRACE_INPUT";
+
     /// <summary>The controller these inputs drive; set by the race when it spawns the player.</summary>
     public PlayerControllerNew? player_;
+
+    private bool _trace;
+    private int _thrustSteps;
+    private float _peakRise;
+
+    protected override void Awake() => _trace = Environment.GetEnvironmentVariable(TraceSwitch) == "1";
+
+    protected override void FixedUpdate()
+    {
+        if (!_trace || player_ is not { isGameStarted: true, rb: { } body }) return;
+        // The velocity read here is the previous step's outcome, so the step after the stretch counts too.
+        if (_thrustSteps > 0) _peakRise = MathF.Max(_peakRise, body.velocity.Y);
+        if (player_.canThrust)
+        {
+            _thrustSteps++;
+            return;
+        }
+        if (_thrustSteps == 0) return;
+        Log.Info($"Thrust held for {_thrustSteps} physics steps; the racer rose at up to {_peakRise.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)} m/s");
+        _thrustSteps = 0;
+        _peakRise = 0f;
+    }
 
     protected override void Update()
     {

@@ -5,8 +5,10 @@ using Thrustline.Platform.Logging;
 namespace Thrustline.Game.Racers;
 
 /// <summary>
-/// The first-race guide: the player holds the guide's thrust button (the racer lifts), lets go
-/// (the stop panel shows), holds its stop button (the racer brakes) and lets go (the guide closes).
+/// The first-race guide: the player holds the guide's thrust button, lets go (the stop panel
+/// shows), holds its stop button and lets go (the guide closes). It runs before the start, so the
+/// holds reach the controller's inputs while the racer still stands; the guide's words, which are
+/// the scene's, say so.
 /// </summary>
 public sealed class Tutorial : Behaviour
 {

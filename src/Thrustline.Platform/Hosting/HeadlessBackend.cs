@@ -42,6 +42,7 @@ public sealed class HeadlessBackend : IHostBackend
             _script.RemoveAt(i--);
         }
         frame.CopyFrom(_scripted);
+        _scripted.ClearEvents();
     }
 
     /// <summary>Holds or releases a key from the next frame on.</summary>
@@ -52,6 +53,21 @@ public sealed class HeadlessBackend : IHostBackend
     {
         _scripted.PointerPosition = position;
         _scripted.PointerHeld = held;
+    }
+
+    /// <summary>A key that goes down and up again before the next poll.</summary>
+    public void TapKey(Key key) => _scripted.Pressed[(int)key] = true;
+
+    /// <summary>A pointer press and release at one point, both before the next poll, the pointer then
+    /// already at <paramref name="movedTo"/> (or still at the point).</summary>
+    public void ClickBetweenPolls(Vector2 position, Vector2? movedTo = null)
+    {
+        _scripted.PointerPresses++;
+        _scripted.PointerReleases++;
+        _scripted.PointerPressPosition = _scripted.PointerReleasePosition = position;
+        _scripted.PointerEventPositions = true;
+        _scripted.PointerHeld = false;
+        _scripted.PointerPosition = movedTo ?? position;
     }
 
     public void SetStick(float x) => _scripted.StickX = Math.Clamp(x, -1f, 1f);

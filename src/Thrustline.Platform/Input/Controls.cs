@@ -12,9 +12,12 @@ public static class Controls
     public static bool GetKeyDown(Key k) => State.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => State.GetKeyUp(k);
     public static bool backKeyDown => State.backKeyDown;
+    public static bool pauseKeyDown => State.pauseKeyDown;
     public static float horizontal => State.horizontal;
     public static Vector2 pointerPosition => State.pointerPosition;
     public static bool pointerHeld => State.pointerHeld;
     public static bool pointerDown => State.pointerDown;
     public static bool pointerUp => State.pointerUp;
+    public static Vector2 pointerDownPosition => State.pointerDownPosition;
+    public static Vector2 pointerUpPosition => State.pointerUpPosition;
 }

@@ -98,7 +98,9 @@ public sealed class UiSystem
         return hit < 0 ? null : ControlFor(_elements[hit].component);
     }
 
-    /// <summary>Once a frame, before the scripts' frame hooks: route the pointer.</summary>
+    /// <summary>Once a frame, before the scripts' frame hooks: route the pointer. A press goes to the
+    /// control where it went down; a release is judged where it happened, which may no longer be where
+    /// the pointer is when the frame sees it.</summary>
     internal void ProcessPointer()
     {
         var input = _host.Input;
@@ -106,31 +108,33 @@ public sealed class UiSystem
         var pos = input.pointerPosition;
         var hit = Raycast(pos);
         pointerOverUi = hit >= 0;
-        var under = hit < 0 ? null : ControlFor(_elements[hit].component);
 
         if (_pressed != null && (_pressed.IsDestroyed || !_pressed.isActiveAndEnabled)) EndPress(false);
 
         if (input.pointerDown)
         {
-            pressStartedOnUi = hit >= 0;
-            if (under != null && under.IsInteractable())
+            var at = input.pointerDownPosition;
+            var downHit = Raycast(at);
+            pressStartedOnUi = downHit >= 0;
+            var target = downHit < 0 ? null : ControlFor(_elements[downHit].component);
+            if (target != null && target.IsInteractable())
             {
-                _pressed = under;
-                under.isPressed = true;
-                under.isPointerInside = true;
-                under.ApplyTint(groupsAllow: true);
-                under.PointerDown(pos);
+                _pressed = target;
+                target.isPressed = true;
+                target.isPointerInside = true;
+                target.ApplyTint(groupsAllow: true);
+                target.PointerDown(at);
             }
         }
         else if (_pressed != null && input.pointerHeld)
         {
-            _pressed.isPointerInside = under == _pressed;
+            _pressed.isPointerInside = ControlAt(pos) == _pressed;
             _pressed.ApplyTint(GroupsAllow(_pressed));
             _pressed.PointerDrag(pos);
         }
         else if (!input.pointerHeld && !input.pointerUp) pressStartedOnUi = false;
 
-        if (_pressed != null && !input.pointerHeld) EndPress(under == _pressed);
+        if (_pressed != null && !input.pointerHeld) EndPress(ControlAt(input.pointerUp ? input.pointerUpPosition : pos) == _pressed);
     }
 
     private void EndPress(bool releasedInside)

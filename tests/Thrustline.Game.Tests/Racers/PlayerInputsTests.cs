@@ -86,4 +86,22 @@ public sealed class PlayerInputsTests
         Assert.Equal(0, Prefs.GetInt(Constant.stopButtonPressed));
         Assert.Empty(StopEvents(f.Host));
     }
+
+    [Fact]
+    public void A_thrust_key_tapped_between_two_frames_lifts_the_racer_for_one_frame()
+    {
+        using var f = new RacerFixture();
+        var pc = f.StandingRacer();
+        Inputs(pc);
+        var y = pc.transform.position.Y;
+
+        f.Backend.TapKey(Key.Space);
+        f.Host.RunFrame();
+        Assert.True(pc.canThrust);
+        f.Host.RunFrame(); // its physics step lifts, then the key goes up
+        Assert.False(pc.canThrust);
+        Assert.True(pc.rb!.velocity.Y > 0f, $"vertical speed {pc.rb.velocity.Y}");
+        f.Host.RunFrames(2);
+        Assert.True(pc.transform.position.Y > y, "the racer did not rise");
+    }
 }

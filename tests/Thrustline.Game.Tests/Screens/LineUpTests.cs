@@ -30,6 +30,25 @@ public sealed class LineUpTests
         return (f, lineUp, gm);
     }
 
+    [Fact]
+    public void Only_the_spots_racers_stand_on_are_lit()
+    {
+        var (f, lineUp, _) = Stage();
+        using var _f = f;
+        var discs = lineUp.GetComponent<LineUpSpots>()!.discs;
+        Assert.Equal(LineUpStage.SpotCount, discs.Count);
+
+        lineUp.InitSelectingPlayer([SceneObject.Create("Player", Vector3.Zero), SceneObject.Create("Rival", Vector3.UnitZ)]);
+        f.Host.RunFrame();
+        Assert.All(discs, d => Assert.False(d.activeInHierarchy));
+
+        // The first racer stands on its spot at 0.25 s, the second at 0.5 s.
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal([true, false, false, false], discs.Select(d => d.activeInHierarchy).ToArray());
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal([true, true, false, false], discs.Select(d => d.activeInHierarchy).ToArray());
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(0)]

@@ -3,6 +3,7 @@ using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Input;
 using Thrustline.Platform.Storage;
 
 namespace Thrustline.Game.Tests.Screens;
@@ -79,6 +80,66 @@ public sealed class PauseTests
 
         f.Tap(ScreensFixture.Find(panel, ScreenNames.Close));
         Assert.False(panel.activeSelf);
+        Assert.Equal(1f, GameTime.timeScale);
+    }
+
+    private static void Press(ScreensFixture f, Key key)
+    {
+        f.Backend.TapKey(key);
+        f.Host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadStart)]
+    public void The_pause_key_pauses_a_running_race_and_pressed_again_resumes_it(Key key)
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
+        f.Host.RunSeconds(0.5f);
+
+        Press(f, key);
+        Assert.True(f.Cm.pausePanel!.activeSelf);
+        Assert.Equal(0f, GameTime.timeScale);
+        var t = GameTime.time;
+        f.Host.RunFrames(10);
+        Assert.Equal(t, GameTime.time);
+        Assert.True(f.Host.Capture!.Contains(CanvasManager.AdsManagerMissingLine)); // the same pause as the button's
+
+        Press(f, key);
+        Assert.False(f.Cm.pausePanel.activeSelf);
+        Assert.Equal(1f, GameTime.timeScale);
+        f.Host.RunFrames(3);
+        Assert.True(GameTime.time > t);
+    }
+
+    [Fact]
+    public void The_pause_key_does_nothing_before_the_race_runs_and_the_back_button_is_not_pause()
+    {
+        using var f = new ScreensFixture();
+        f.RunToWelcome();
+        Press(f, Key.Escape);
+        Assert.False(f.Cm.pausePanel!.activeSelf);
+        Assert.Equal(1f, GameTime.timeScale);
+
+        f.CloseGuide();
+        f.Tap(ScreensFixture.Find(f.Cm.welcomePanel!, ScreenNames.Start));
+        Press(f, Key.GamepadBack);
+        Assert.False(f.Cm.pausePanel.activeSelf);
+        Assert.Equal(1f, GameTime.timeScale);
+    }
+
+    [Fact]
+    public void The_pause_key_closes_the_level_settings_panel_and_the_race_goes_on()
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
+        f.Tap(ScreensFixture.Find(f.Cm.hUD!, ScreenNames.Settings));
+        Assert.True(f.Cm.settingsPanel!.activeSelf);
+
+        Press(f, Key.Escape);
+        Assert.False(f.Cm.settingsPanel.activeSelf);
+        Assert.False(f.Cm.pausePanel!.activeSelf);
         Assert.Equal(1f, GameTime.timeScale);
     }
 }

@@ -20,9 +20,14 @@ public sealed class PoseTests
             .GetComponent<PlayerControllerNew>()!;
         f.Host.RunFrames(3);
         var ownSet = player.animator!.animationSet;
+        // It crossed the line flying.
+        player.EnableJetPack();
 
         winAnim.InitWinAnimPlayer(won, player);
         f.Host.RunFrames(30);
+        Assert.False(player.jetPackParticles!.emission.enabled, "the jet flame burns in the pose");
+        Assert.False(player.jetPackParticlesSteam!.emission.enabled, "the jet steam blows in the pose");
+        Assert.All(player.GetComponentsInChildren<Thrustline.Platform.Effects.ParticleEffect>(), e => Assert.False(e.emission.enabled, e.gameObject.name));
 
         Assert.Same(won ? HappyAnimationSet.Shared : SadAnimationSet.Shared, player.animator.animationSet);
         Assert.True(player.animator.enabled);
@@ -34,5 +39,20 @@ public sealed class PoseTests
         winAnim.ReInitNormalGame();
         Assert.Same(ownSet, player.animator.animationSet);
         Assert.False(winAnim.camera.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_racer_posed_straight_from_the_course_keeps_its_jet_out_after_it_leaves_the_ground()
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
+        var player = f.Gm.player!.GetComponent<PlayerControllerNew>()!;
+        f.Host.RunSeconds(1f);
+        Assert.True(player.isGrounded, "the racer should be walking on the ground before the finish");
+
+        f.QualifyRound();
+        f.Host.RunSeconds(1f);
+
+        Assert.All(player.GetComponentsInChildren<Thrustline.Platform.Effects.ParticleEffect>(), e => Assert.False(e.emission.enabled, e.gameObject.name));
     }
 }

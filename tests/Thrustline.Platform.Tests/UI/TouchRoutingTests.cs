@@ -103,6 +103,7 @@ public class TouchRoutingTests
         var cb = UiFixture.Watch(b);
 
         ui.Press(UiFixture.CenterOf(a));
+        ui.Press(UiFixture.CenterOf(b)); // slides over to B while held
         ui.Release(UiFixture.CenterOf(b));
         ui.Press(UiFixture.CenterOf(b));
         ui.Release(UiFixture.CenterOf(b));

@@ -5,7 +5,7 @@ namespace Thrustline.Game.Content.Course;
 /// <summary>
 /// The course's materials, made once per level build and shared by its objects: hazard paint
 /// (red-orange with dark diagonal stripes, sized to each face so the stripes keep one width),
-/// steel, coin gold that glows under bloom, the safe-zone glass and the scenery colours.
+/// steel, coin gold that glows under bloom, the safe-zone lights and the scenery colours.
 /// </summary>
 public sealed class CoursePalette
 {
@@ -20,8 +20,8 @@ public sealed class CoursePalette
     public static readonly Color HazardRed = Hex("#E8402A");
     public static readonly Color HazardOrange = Hex("#FF8A1F");
     public static readonly Color HazardDark = Hex("#23242B");
-    public static readonly Color SafeGlass = new(0.15f, 0.9f, 0.3f, 0.42f);
-    public static readonly Color UnsafeGlass = new(1f, 0.12f, 0.08f, 0.48f);
+    public static readonly Color SafeLight = Hex("#1FAE4B");
+    public static readonly Color UnsafeLight = Hex("#E8392B");
 
     private readonly Dictionary<(int, int, bool), Material> _hazards = [];
 
@@ -30,7 +30,7 @@ public sealed class CoursePalette
     public Material Bolt { get; } = new("Bolt") { color = Hex("#FFC83D"), smoothness = 0.6f, emissionColor = Hex("#3A2A00") };
     public Material Coin { get; } = new("Coin") { color = Hex("#FFC629"), smoothness = 0.9f, emissionColor = new Color(1.25f, 0.86f, 0.22f) };
     public Material CoinRim { get; } = new("Coin rim") { color = Hex("#E09A10"), smoothness = 0.8f, emissionColor = new Color(0.7f, 0.42f, 0.05f) };
-    public Material Zone { get; } = new("Safe zone") { color = SafeGlass, smoothness = 0.9f, transparent = true };
+    public Material Zone { get; } = new("Safe zone") { color = SafeLight, smoothness = 0.2f };
     public Material Waypoint { get; } = new("Waypoint") { color = new Color(1f, 1f, 1f, 0.8f), emissionColor = new Color(0.3f, 0.3f, 0.3f) };
     public Material PathA { get; } = new("Path A") { color = Hex("#3D8BFF"), emissionColor = new Color(0.1f, 0.3f, 0.9f) };
     public Material PathB { get; } = new("Path B") { color = Hex("#FF4DD2"), emissionColor = new Color(0.8f, 0.1f, 0.6f) };

@@ -85,11 +85,7 @@ internal static class HudScreen
         var icon = button.transform;
         Ui.Box(icon, "Bar L", Ui.Centre, new Vector2(-10f, 0f), new Vector2(12f, 34f), Ink, 3f);
         Ui.Box(icon, "Bar R", Ui.Centre, new Vector2(10f, 0f), new Vector2(12f, 34f), Ink, 3f);
-        Bind.Click(button, cm, () =>
-        {
-            cm.pausePanel?.SetActive(true);
-            cm.Pause();
-        });
+        Bind.Click(button, cm, cm.OpenPause);
     }
 
     private static void SettingsButton(Transform hud, CanvasManager cm)

@@ -22,8 +22,9 @@ public static class LevelScreens
     public const int DefaultReward = 2000;
 
     /// <summary>Builds the level's screens in the scene being built. <paramref name="reward"/> is the
-    /// amount the level-complete panel shows (the level's reward).</summary>
-    public static CanvasManager Build(int reward = DefaultReward)
+    /// amount the level-complete panel shows (the level's reward); <paramref name="guide"/> the words
+    /// of the first-race guide, the game's own unless the scene gives others.</summary>
+    public static CanvasManager Build(int reward = DefaultReward, GuideTexts? guide = null)
     {
         var canvasObject = new SceneObject(ScreenNames.Canvas);
         canvasObject.AddComponent<Canvas>();
@@ -41,7 +42,7 @@ public static class LevelScreens
 
         var root = canvasObject.transform;
         HudScreen.Build(root, cm, inputs);
-        PreRaceScreens.Build(root, cm);
+        PreRaceScreens.Build(root, cm, guide);
         ResultScreens.Build(root, cm, reward);
         PauseScreens.Build(root, cm);
         cm.fadeImage = FadeCover(root, cm);

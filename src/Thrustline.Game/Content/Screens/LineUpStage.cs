@@ -17,7 +17,7 @@ public static class LineUpStage
     /// <summary>Spots on the line-up: the player in the middle, the AI racers to either side.</summary>
     public const int SpotCount = 4;
 
-    private const float Spacing = 1.7f;
+    private const float Spacing = 1.6f;
 
     /// <summary>The pose stage stands this far along x from the line-up.</summary>
     private static readonly Vector3 PoseOffset = new(40f, 0f, 0f);
@@ -30,7 +30,8 @@ public static class LineUpStage
         new(0f, 0f, 0f),
         new(-Spacing, 0f, 0.4f),
         new(Spacing, 0f, 0.4f),
-        new(-2f * Spacing, 0f, 0.8f),
+        // Further back, so a fourth racer still stands inside the line-up camera's view.
+        new(-1.9f * Spacing, 0f, 1.3f),
     ];
 
     /// <summary>Builds both stages around <paramref name="position"/> (the line-up floor's centre; keep it
@@ -50,12 +51,15 @@ public static class LineUpStage
         Backdrop(t, new Vector3(0f, 3f, 3f), new Vector3(18f, 8f, 0.3f), StageLook.Wall);
 
         var spots = new List<SceneObject>(SpotCount);
+        var lit = root.AddComponent<LineUpSpots>();
         for (var i = 0; i < SpotCount; i++)
         {
             var spot = SceneObject.Create($"Spot {i}", at + SpotOffsets[i], t);
             spot.transform.rotation = FacingCamera;
-            Primitive.Create(PrimitiveType.Cylinder, SpotOffsets[i] + new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.02f, 1.1f),
+            var disc = Primitive.Create(PrimitiveType.Cylinder, SpotOffsets[i] + new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.02f, 1.1f),
                 i == 0 ? StageLook.PlayerSpot : StageLook.Spot, $"Spot {i} disc", t);
+            disc.SetActive(false);
+            lit.discs.Add(disc);
             spots.Add(spot);
         }
 
@@ -66,6 +70,7 @@ public static class LineUpStage
         var selecting = root.AddComponent<SelectingPlayers>();
         selecting.camera = camera;
         selecting.playerPos = spots;
+        lit.lineUp = selecting;
         return selecting;
     }
 

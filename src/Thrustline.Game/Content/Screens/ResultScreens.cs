@@ -18,6 +18,13 @@ internal static class ResultScreens
     private static readonly Vector2 CardAt = new(-50f, 0f);
     private static readonly string[] Places = ["1", "2", "3"];
 
+    // The finishing order runs down from under the level bar; the knocked-out message sits in the
+    // gap between its last row and the continue control, clear of both.
+    private const float FirstRowTop = 214f;
+    private const float RowPitch = 62f;
+    private const float RowHeight = 56f;
+    private const float KnockedOutBottom = 160f;
+
     public static void Build(Transform root, CanvasManager cm, int reward)
     {
         BuildStatus(root, cm);
@@ -47,7 +54,7 @@ internal static class ResultScreens
 
         for (var i = 0; i < Places.Length; i++) cm.playerPosNames.Add(ResultRow(card, i));
 
-        var knockedOut = Ui.Box(card, "Knocked Out", Ui.BottomCentre, new Vector2(0f, 160f), new Vector2(500f, 70f), Red, 20f);
+        var knockedOut = Ui.Box(card, "Knocked Out", Ui.BottomCentre, new Vector2(0f, KnockedOutBottom), new Vector2(500f, 64f), Red, 20f);
         Ui.Caption(knockedOut.transform, "KNOCKED OUT!", 40, Ink);
         knockedOut.gameObject.SetActive(false);
         cm.knockedOutDialogue = knockedOut.gameObject;
@@ -75,8 +82,8 @@ internal static class ResultScreens
     /// knocked-out tag (first child, shown by the race for the last place).</summary>
     private static Text ResultRow(Transform card, int place)
     {
-        var y = -218f - place * 66f;
-        var row = Ui.Label(card, $"Row {place}", "", Ui.TopCentre, new Vector2(0f, y), new Vector2(480f, 62f), BodySize + 4, Ink,
+        var y = -FirstRowTop - place * RowPitch;
+        var row = Ui.Label(card, $"Row {place}", "", Ui.TopCentre, new Vector2(0f, y), new Vector2(480f, RowHeight), BodySize + 4, Ink,
             TextAnchor.MiddleCenter, bold: true);
         var tag = Ui.Box(row.transform, "Last Place", Ui.MiddleRight, Vector2.Zero, new Vector2(92f, 40f), Red, 12f);
         Ui.Caption(tag.transform, "OUT", 24, Ink);

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Thrustline.Game.Frontend;
+using Thrustline.Game.Race;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.UI;
+using static Thrustline.Game.Content.Screens.ScreenStyle;
+
+namespace Thrustline.Game.Content.Screens;
+
+/// <summary>
+/// The level's settings panel: the sound and vibration switches, each showing ON or OFF, and the
+/// close control well below them. It stops the game clock while open.
+/// </summary>
+internal static class SettingsScreen
+{
+    public static readonly Vector2 CardSize = new(560f, 520f);
+    private static readonly Vector2 SwitchSize = new(440f, 90f);
+    private static readonly Vector2 MarkSize = new(110f, 54f);
+
+    public static void Build(Transform root, CanvasManager cm)
+    {
+        var panel = Ui.Panel(root, ScreenNames.SettingsPanel);
+        cm.settingsPanel = panel;
+        Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
+        var card = Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, CardSize, Card, PanelRadius).transform;
+        Ui.Label(card, "Title", "SETTINGS", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(460f, 80f), TitleSize, Ink, bold: true);
+        var settings = panel.AddComponent<Settings_>();
+        var sound = Switch(card, ScreenNames.Sound, "SOUND", new Vector2(0f, -140f));
+        var vibration = Switch(card, ScreenNames.Vibration, "VIBRATION", new Vector2(0f, -252f));
+        settings.soundIcon = sound.image;
+        settings.vibrationIcon = vibration.image;
+        Bind.Click(sound.button, cm, settings.soundStatus);
+        Bind.Click(vibration.button, cm, settings.VibrationToggle);
+        Bind.Click(Ui.Button(card, ScreenNames.Close, "CLOSE", Ui.BottomCentre, new Vector2(0f, 40f), new Vector2(320f, 86f), Grey, 38,
+            PillRadius), cm, () =>
+        {
+            cm.SettingsPause(CanvasManager.SettingsResume);
+            panel.SetActive(false);
+        });
+    }
+
+    /// <summary>A switch: a wide button whose image fades when off. Its first child is the "OFF"
+    /// mark the settings component shows and hides; the "ON" mark in the same place follows it.</summary>
+    private static (Image image, Button button) Switch(Transform card, string name, string caption, Vector2 at)
+    {
+        var box = Ui.Node(card, name, Ui.TopCentre, at, SwitchSize).gameObject.AddComponent<Image>();
+        box.color = Blue;
+        box.cornerRadius = ButtonRadius;
+        var off = Ui.Box(box.transform, "Off", Ui.MiddleRight, new Vector2(-18f, 0f), MarkSize, Red, PillRadius);
+        Ui.Caption(off.transform, "OFF", 28, Ink);
+        off.gameObject.SetActive(false);
+        var on = Ui.Box(box.transform, "On", Ui.MiddleRight, new Vector2(-18f, 0f), MarkSize, Green, PillRadius);
+        Ui.Caption(on.transform, "ON", 28, Ink);
+        var mark = box.gameObject.AddComponent<SwitchOnMark>();
+        mark.offMark = off.gameObject;
+        mark.onMark = on.gameObject;
+        Ui.Label(box.transform, "Caption", caption, Ui.MiddleLeft, new Vector2(24f, 0f), new Vector2(280f, 60f), 36, Ink, TextAnchor.MiddleLeft,
+            bold: true);
+        var button = box.gameObject.AddComponent<Button>();
+        button.targetGraphic = box;
+        return (box, button);
+    }
+}
