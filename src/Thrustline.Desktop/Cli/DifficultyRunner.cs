@@ -39,14 +39,21 @@ public static class DifficultyRunner
         var root = Directory.CreateTempSubdirectory("thrustline-difficulty-");
         try
         {
-            var done = 0;
-            Parallel.ForEach(Enumerable.Range(0, runs.Count), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+            int next = -1, done = 0;
+            // Threads of their own: each waits on a process, and the pool's threads are left to read the processes' output.
+            var workers = Enumerable.Range(0, Math.Clamp(jobs, 1, runs.Count)).Select(_ => new Thread(() =>
             {
-                // Folder names come from the run's number alone, never from what was typed.
-                var folder = Path.Combine(root.FullName, "run-" + i.ToString(CultureInfo.InvariantCulture));
-                outcomes[i] = RunOne(runs[i], folder);
-                progress?.Invoke(Interlocked.Increment(ref done), runs.Count);
-            });
+                for (var i = Interlocked.Increment(ref next); i < runs.Count; i = Interlocked.Increment(ref next))
+                {
+                    // Folder names come from the run's number alone, never from what was typed.
+                    var folder = Path.Combine(root.FullName, "run-" + i.ToString(CultureInfo.InvariantCulture));
+                    outcomes[i] = RunOne(runs[i], folder);
+                    var finished = Interlocked.Increment(ref done);
+                    lock (outcomes) progress?.Invoke(finished, runs.Count);
+                }
+            }) { IsBackground = true }).ToList();
+            foreach (var w in workers) w.Start();
+            foreach (var w in workers) w.Join();
         }
         finally
         {

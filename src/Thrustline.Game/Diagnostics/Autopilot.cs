@@ -20,10 +20,11 @@ public sealed class Autopilot : Behaviour
 {
     public const string ObjectName = "Autopilot";
 
-    /// <summary>Log lines a measuring run reads: a decided level, and each round's length in seconds.</summary>
+    /// <summary>Log lines a measuring run reads: a decided level, each round's length in seconds, each knock-out of the player.</summary>
     public const string CompleteLine = "Autopilot: level complete";
     public const string FailedLine = "Autopilot: level failed";
     public const string RoundLine = "Autopilot: round over after ";
+    public const string KnockOutLine = "Autopilot: knocked out at ";
 
     /// <summary>Mixed into the run's seed for the autopilot's own stream of guesses.</summary>
     private const int GuessStream = 0x5A17_0C3D;
@@ -47,6 +48,7 @@ public sealed class Autopilot : Behaviour
     private Button? _waitingFor;
     private float _waitingSince;
     private float _quitAt = float.PositiveInfinity;
+    private bool _knockedOut;
 
     /// <summary>Levels to decide before quitting; none plays on.</summary>
     public int? levels { get; private set; }
@@ -175,6 +177,9 @@ public sealed class Autopilot : Behaviour
     private void Fly(AutopilotControls c, GameManager gm, AutopilotHands hands)
     {
         var pc = gm.player?.GetComponent<PlayerControllerNew>();
+        var knockedOut = pc is { isPlayerReIniting: true };
+        if (knockedOut && !_knockedOut) Log.Info($"{KnockOutLine}{GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s.");
+        _knockedOut = knockedOut;
         if (pc == null || pc.isPlayerReIniting || !pc.isGameStarted || pc.rb == null)
         {
             _reaction.Reset();
@@ -182,11 +187,15 @@ public sealed class Autopilot : Behaviour
             return;
         }
         var position = pc.transform.position;
-        var next = AutopilotFlight.NextWaypoint(gm.aiHandler?.waypointHandler, position);
+        var handler = gm.aiHandler?.waypointHandler;
+        var next = AutopilotFlight.NextWaypoint(handler, position);
         var velocity = pc.rb.velocity;
         var reach = skill.BrakeReach;
-        var wait = next != null && _zones.MustWait(next, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, next.position, reach), GameTime.time);
-        var input = _reaction.Next(AutopilotFlight.Decide(position, velocity, next?.position, wait, reach), GameTime.time);
+        var lag = skill.ReactionTime;
+        // The expert reacts at once, so the waypoint in front is all it needs to watch.
+        var gate = lag > 0f ? AutopilotFlight.NextGate(handler, position, AutopilotFlight.BrakingDistance(velocity, reach, lag)) ?? next : next;
+        var wait = gate != null && _zones.MustWait(gate, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, gate.position, reach, lag), GameTime.time);
+        var input = _reaction.Next(AutopilotFlight.Decide(position, velocity, next?.position, wait, reach, lag, gate?.position), GameTime.time);
         hands.Hold(input switch
         {
             FlightInput.Thrust => c.thrust,

@@ -3,7 +3,8 @@ namespace Thrustline.Game.Diagnostics;
 /// <summary>
 /// The lag between seeing and doing: a change of the flight input the autopilot decides on takes
 /// effect a reaction time later, each reaction drawn afresh around the skill's mean. Changes keep
-/// their order, so a quick reaction never overtakes a slow one, and each lasts a frame at least. A flawless skill acts at once.
+/// their order, so a quick reaction never overtakes a slow one, and each lasts a frame at least; a change
+/// taken back before the finger moved is never made. A flawless skill acts at once.
 /// </summary>
 internal sealed class AutopilotReaction(AutopilotSkill skill, Random? random)
 {
@@ -22,7 +23,14 @@ internal sealed class AutopilotReaction(AutopilotSkill skill, Random? random)
     public FlightInput Next(FlightInput decided, float now)
     {
         if (random == null || skill.ReactionTime <= 0f && skill.ReactionSpread <= 0f) return decided;
-        if (decided != _decided)
+        if (decided != _decided && decided == _acting)
+        {
+            // Taken back before the finger moved: what it is doing is what is meant again.
+            _decided = decided;
+            _count = 0;
+            _lastDue = 0f;
+        }
+        else if (decided != _decided)
         {
             _decided = decided;
             var spread = ((float)random.NextDouble() * 2f - 1f) * skill.ReactionSpread;

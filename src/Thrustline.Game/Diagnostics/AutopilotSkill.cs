@@ -23,11 +23,11 @@ public sealed record AutopilotSkill(
 {
     public static readonly AutopilotSkill Expert = new("expert", 0f, 0f, 0f, SafeZoneTiming.Margin, SafeZoneTiming.GoWindow, 1f);
 
-    /// <summary>A practised player: a quarter-second reaction, a fair eye for a gap, a little bolder.</summary>
-    public static readonly AutopilotSkill Average = new("average", 0.22f, 0.06f, 0.25f, 0.3f, 0.8f, 0.9f);
+    /// <summary>A practised player: a fifth of a second to react, a fair eye for a gap, a little bolder.</summary>
+    public static readonly AutopilotSkill Average = new("average", 0.20f, 0.05f, 0.2f, 0.35f, 0.7f, 0.9f);
 
-    /// <summary>A first-time player: slow to react, guesses gaps loosely, goes when a gap is only nearly safe.</summary>
-    public static readonly AutopilotSkill Novice = new("novice", 0.38f, 0.12f, 0.5f, 0.1f, 1.0f, 0.75f);
+    /// <summary>A first-time player: a third of a second to react, guesses gaps loosely, goes when a gap is only nearly safe, brakes late.</summary>
+    public static readonly AutopilotSkill Novice = new("novice", 0.32f, 0.10f, 0.45f, 0.15f, 0.9f, 0.8f);
 
     /// <summary>Every named skill, weakest first.</summary>
     public static IReadOnlyList<AutopilotSkill> All { get; } = [Novice, Average, Expert];

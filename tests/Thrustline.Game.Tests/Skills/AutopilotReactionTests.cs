@@ -30,10 +30,10 @@ public sealed class AutopilotReactionTests
     public void A_change_takes_effect_within_the_skills_reaction_time_and_changes_keep_their_order(string name)
     {
         var skill = AutopilotSkill.Named(name)!;
-        // Thrust at 0.5 s, a brake tapped from 1.0 s to 1.05 s, then let go at 2 s.
-        var acted = Play(skill, seed: 4, (0f, FlightInput.None), (0.5f, FlightInput.Thrust), (1.0f, FlightInput.Stop), (1.05f, FlightInput.Thrust), (2f, FlightInput.None));
+        // Thrust at 0.5 s, a brake for a few frames from 1.0 s, then nothing, then thrust again at 2 s.
+        var acted = Play(skill, seed: 4, (0f, FlightInput.None), (0.5f, FlightInput.Thrust), (1.0f, FlightInput.Stop), (1.05f, FlightInput.None), (2f, FlightInput.Thrust));
 
-        Assert.Equal([FlightInput.Thrust, FlightInput.Stop, FlightInput.Thrust, FlightInput.None], acted.Select(a => a.Input));
+        Assert.Equal([FlightInput.Thrust, FlightInput.Stop, FlightInput.None, FlightInput.Thrust], acted.Select(a => a.Input));
         float[] decidedAt = [0.5f, 1.0f, 1.05f, 2f];
         for (var i = 0; i < acted.Count; i++)
         {
@@ -52,9 +52,17 @@ public sealed class AutopilotReactionTests
         var novice = Play(AutopilotSkill.Novice, 1, decisions);
 
         Assert.Equal(decisions.Skip(1).Select(d => d.Item1), expert.Select(a => a.At), new FloatTolerance());
-        Assert.All(novice.Zip(expert), p => Assert.True(p.First.At > p.Second.At + 0.2f, $"novice at {p.First.At}, expert at {p.Second.At}"));
+        Assert.All(novice.Zip(expert), p => Assert.True(p.First.At > p.Second.At + 0.15f, $"novice at {p.First.At}, expert at {p.Second.At}"));
         Assert.Equal(novice, Play(AutopilotSkill.Novice, 1, decisions));
         Assert.NotEqual(novice, Play(AutopilotSkill.Novice, 2, decisions));
+    }
+
+    [Fact]
+    public void A_change_taken_back_before_the_finger_moved_is_never_made()
+    {
+        var acted = Play(AutopilotSkill.Novice, seed: 3, (0f, FlightInput.None), (0.5f, FlightInput.Stop), (0.55f, FlightInput.None), (1.5f, FlightInput.Thrust));
+
+        Assert.Equal([FlightInput.Thrust], acted.Select(a => a.Input));
     }
 
     [Fact]

@@ -91,6 +91,33 @@ public sealed class SkilledTimingTests
     }
 
     [Fact]
+    public void A_pilot_slow_to_react_sees_a_gap_beyond_the_waypoint_in_front_within_its_braking_distance()
+    {
+        using var host = new TestHost();
+        var handler = new SceneObject("Waypoints").AddComponent<WaypointHandler>();
+        Transform Group(float x, IsSafeToMove? zone)
+        {
+            var group = SceneObject.Create("Group", new Vector3(x, 0f, 0f)).transform;
+            var lane = SceneObject.Create("Lane", new Vector3(x, 0.05f, 0f));
+            lane.transform.SetParent(group);
+            lane.AddComponent<WayPoint>().isSafeObject = zone;
+            handler.waypointsParent.Add(group);
+            return lane.transform;
+        }
+        var plain = Group(11.5f, null);
+        var gate = Group(14.6f, SceneObject.Create("Zone", new Vector3(19f, 1f, 0f)).AddComponent<IsSafeToMove>());
+        var racer = new Vector3(10f, 0f, 0f);
+
+        Assert.Equal(plain, AutopilotFlight.NextWaypoint(handler, racer));
+        Assert.Equal(gate, AutopilotFlight.NextGate(handler, racer, 5f));
+        Assert.Null(AutopilotFlight.NextGate(handler, racer, 4f));
+        Assert.Null(AutopilotFlight.NextGate(handler, racer with { X = 14.5f }, 50f));
+        // The way covered while the hands lag is braking distance too.
+        var speed = new Vector3(8f, 0f, 0f);
+        Assert.Equal(AutopilotFlight.BrakingDistance(speed) + 8f * 0.3f, AutopilotFlight.BrakingDistance(speed, 1f, 0.3f), 4);
+    }
+
+    [Fact]
     public void A_shorter_brake_reach_brakes_later()
     {
         var racer = new Vector3(10f, 2f, 0f);
