@@ -37,9 +37,11 @@ public static class DifficultyCommand
         };
         var jobs = new Option<int>("--jobs") { Description = "Runs at a time (default: one per processor).", DefaultValueFactory = _ => Environment.ProcessorCount };
 
+        var inProcess = new Option<bool>("--in-process") { Description = "Run the levels on threads of this process instead of a process each." };
+
         var command = new Command("difficulty", "Measure each level's win rate and round time per autopilot skill, headless, and print a Markdown table.")
         {
-            seeds, levels, skills, jobs,
+            seeds, levels, skills, jobs, inProcess,
         };
         command.SetAction(parse =>
         {
@@ -56,7 +58,7 @@ public static class DifficultyCommand
             var results = DifficultyRunner.RunAll(plan, parse.GetValue(jobs), (done, all) =>
             {
                 if (done % Math.Max(1, all / 10) == 0 || done == all) error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"difficulty: {done}/{all} runs done."));
-            });
+            }, parse.GetValue(inProcess));
             return Report(plan, results, parse.InvocationConfiguration.Output, error);
         });
         return command;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Thrustline.Game.Diagnostics;
 
 namespace Thrustline.Desktop.Cli;
 
@@ -13,6 +14,9 @@ public static class DifficultyRunner
 {
     /// <summary>Game seconds after which a run that has decided nothing is given up (a level takes a minute or two).</summary>
     public const float MaxGameSeconds = 900f;
+
+    /// <summary>A worker thread's stack: as much as a main thread's, since a run in this process plays the whole game on it.</summary>
+    private const int WorkerStack = 8 * 1024 * 1024;
 
     /// <summary>Wall time after which a run that is still going is ended: it has hung.</summary>
     private static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(5);
@@ -32,7 +36,8 @@ public static class DifficultyRunner
     }
 
     /// <summary>Plays every run, <paramref name="jobs"/> at a time; <paramref name="progress"/> hears each finished run (done, total).</summary>
-    public static IReadOnlyList<(DifficultyRun Run, DifficultyOutcome Outcome)> RunAll(DifficultyPlan plan, int jobs, Action<int, int>? progress = null)
+    public static IReadOnlyList<(DifficultyRun Run, DifficultyOutcome Outcome)> RunAll(DifficultyPlan plan, int jobs, Action<int, int>? progress = null,
+        bool inProcess = false)
     {
         var runs = RunsOf(plan);
         var outcomes = new DifficultyOutcome[runs.Count];
@@ -47,11 +52,11 @@ public static class DifficultyRunner
                 {
                     // Folder names come from the run's number alone, never from what was typed.
                     var folder = Path.Combine(root.FullName, "run-" + i.ToString(CultureInfo.InvariantCulture));
-                    outcomes[i] = RunOne(runs[i], folder);
+                    outcomes[i] = inProcess ? RunHere(runs[i], folder) : RunOne(runs[i], folder);
                     var finished = Interlocked.Increment(ref done);
                     lock (outcomes) progress?.Invoke(finished, runs.Count);
                 }
-            }) { IsBackground = true }).ToList();
+            }, WorkerStack) { IsBackground = true }).ToList();
             foreach (var w in workers) w.Start();
             foreach (var w in workers) w.Join();
         }
@@ -67,6 +72,44 @@ public static class DifficultyRunner
             }
         }
         return runs.Select((r, i) => (r, outcomes[i])).ToList();
+    }
+
+    /// <summary>The same run on a host in this process, on the calling thread: the game's registries are per thread,
+    /// so runs on different threads do not meet. Nothing is printed; the autopilot's own record is read.</summary>
+    public static DifficultyOutcome RunHere(DifficultyRun run, string dataDir)
+    {
+        var options = GameLauncher.WindowOptionsFor(new RunOptions
+        {
+            Headless = true,
+            Fast = true,
+            DataDir = dataDir,
+            Seed = run.Seed,
+            MaxSeconds = MaxGameSeconds,
+        });
+        options = options with { Host = options.Host with { LogToConsole = false, LogToFile = false, CaptureLog = false } };
+        Autopilot? pilot = null;
+        int code;
+        try
+        {
+            code = WindowHost.HeadlessRun(options, host =>
+            {
+                if (!GameLauncher.Setup(host, new RunOptions { Scene = run.Scene.Name, Seed = run.Seed })) return false;
+                pilot = Autopilot.Attach(host, 1, run.Skill);
+                return true;
+            });
+        }
+        catch (Exception e)
+        {
+            return new DifficultyOutcome(DifficultyVerdict.Undecided, [], -1, $"the run threw {e.GetType().Name}: {e.Message}");
+        }
+        var rounds = pilot?.roundTimes.ToList() ?? [];
+        if (code != 0) return new DifficultyOutcome(DifficultyVerdict.Undecided, rounds, code, $"the run ended with code {code}");
+        return pilot?.lastLevelWon switch
+        {
+            true => new DifficultyOutcome(DifficultyVerdict.Won, rounds, 0),
+            false => new DifficultyOutcome(DifficultyVerdict.Lost, rounds, 0),
+            null => new DifficultyOutcome(DifficultyVerdict.Undecided, rounds, 0, "the run ended before the level was decided"),
+        };
     }
 
     /// <summary>One headless run of the game with the autopilot at the run's skill; it quits once the level is decided.</summary>

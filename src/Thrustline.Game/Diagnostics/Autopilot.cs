@@ -56,6 +56,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Level scenes decided so far.</summary>
     public int levelsDecided => _levelsDecided;
 
+    /// <summary>Whether the last level decided was won; none before the first is decided.</summary>
+    public bool? lastLevelWon { get; private set; }
+
     /// <summary>How it plays; the expert unless attached with another.</summary>
     public AutopilotSkill skill { get; private set; } = AutopilotSkill.Expert;
 
@@ -236,6 +239,7 @@ public sealed class Autopilot : Behaviour
         if (_decidedScreens == cm) return;
         _decidedScreens = cm;
         _levelsDecided++;
+        lastLevelWon = completed;
         Log.Info($"{(completed ? CompleteLine : FailedLine)} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
         if (levels is { } n && _levelsDecided >= n) _quitAt = GameTime.time + QuitDelay;
     }
