@@ -5,7 +5,8 @@ namespace Thrustline.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static (int Code, RunOptions? Run, string Out, string Err) Invoke(params string[] args)
+    /// <summary>Runs the command line with the run itself replaced by a recorder; what it printed comes back too.</summary>
+    internal static (int Code, RunOptions? Run, string Out, string Err) Invoke(params string[] args)
     {
         RunOptions? seen = null;
         var root = CommandLine.Build(o => { seen = o; return 0; });
@@ -32,11 +33,55 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--levels", "0")]
     [InlineData("--seed", "x")]
+    // A group separator is not a decimal point: "1,5" once ran for 15 s.
+    [InlineData("--max-seconds", "1,5")]
+    [InlineData("--seed", "1,000")]
+    // Not finite, or more game time than the clock can count: the run would never end.
+    [InlineData("--max-seconds", "1e40")]
+    [InlineData("--max-seconds", "NaN")]
+    [InlineData("--max-seconds", "Infinity")]
+    [InlineData("--max-seconds", "1e9")]
+    [InlineData("--screenshot-at", "-1")]
+    [InlineData("--screenshot-at", "1e40")]
+    [InlineData("--width", "100000")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     public void Bad_values_are_refused_without_running(string option, string value)
     {
-        var (code, run, _, _) = Invoke("--headless", option, value);
+        var (code, run, _, error) = Invoke("--headless", option, value);
         Assert.NotEqual(0, code);
         Assert.Null(run);
+        Assert.Contains(option, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Numbers_read_the_same_whatever_the_culture_of_the_machine()
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        comma.NumberFormat.NumberGroupSeparator = ".";
+        System.Globalization.CultureInfo.CurrentCulture = comma;
+        try
+        {
+            var (code, run, _, _) = Invoke("--headless", "--max-seconds", "2.5", "--screenshot-at", "0.25");
+            Assert.Equal(0, code);
+            Assert.Equal((2.5f, 0.25f), (run!.MaxSeconds, run.ScreenshotAt));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("prefs", "--data-dir", "")]
+    [InlineData("prefs", "set", "PlayerCash", "int", "5", "--data-dir", "")]
+    public void Prefs_refuses_an_empty_data_folder_instead_of_using_the_default_one(params string[] args)
+    {
+        var (code, _, _, error) = Invoke(args);
+        Assert.NotEqual(0, code);
+        Assert.Contains("--data-dir: the folder name is empty", error, StringComparison.Ordinal);
     }
 
     [Fact]

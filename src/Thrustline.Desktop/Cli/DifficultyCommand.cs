@@ -20,11 +20,12 @@ public static class DifficultyCommand
     public const int TargetsMissed = 3;
 
     public const int MaxSeeds = 1000;
+    public const int MaxJobs = 256;
     public const string DefaultLevels = "2-12";
 
     public static Command Create()
     {
-        var seeds = new Option<int>("--seeds") { Description = "Seeds per level and skill (seeds 1 to N).", DefaultValueFactory = _ => 20 };
+        var seeds = StrictValues.Int("--seeds", "Seeds per level and skill (seeds 1 to N).", 1, MaxSeeds, 20);
         var levels = new Option<string>("--levels")
         {
             Description = "Scenes to play: build indices, ranges (2-12) or scene names, separated by commas.",
@@ -35,7 +36,7 @@ public static class DifficultyCommand
             Description = "Skills to play with, separated by commas.",
             DefaultValueFactory = _ => string.Join(',', AutopilotSkill.All.Select(s => s.Name)),
         };
-        var jobs = new Option<int>("--jobs") { Description = "Runs at a time (default: one per processor).", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var jobs = StrictValues.Int("--jobs", "Runs at a time (default: one per processor).", 1, MaxJobs, Math.Min(Environment.ProcessorCount, MaxJobs));
 
         var inProcess = new Option<bool>("--in-process") { Description = "Run the levels on threads of this process instead of a process each." };
 
@@ -89,8 +90,9 @@ public static class DifficultyCommand
     public static DifficultyPlan? Plan(int seeds, string levels, string skills, int jobs, out string? problem)
     {
         problem = null;
+        // The parser has checked these already; a caller from code is held to the same ranges.
         if (seeds is < 1 or > MaxSeeds) problem = $"--seeds must be 1 to {MaxSeeds}.";
-        else if (jobs is < 1 or > 1024) problem = "--jobs must be 1 to 1024.";
+        else if (jobs is < 1 or > MaxJobs) problem = $"--jobs must be 1 to {MaxJobs}.";
         if (problem != null) return null;
 
         var (chosenSkills, skillProblem) = DifficultyPlan.ParseSkills(skills);

@@ -52,7 +52,7 @@ public static class GameLauncher
         var scene = host.Scenes.Find(name);
         if (scene == null)
         {
-            Log.Error($"Unknown scene '{name}'. Known scenes: {string.Join(", ", host.Scenes.Definitions.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} ({d.Name})" : d.Name))}");
+            Log.Error($"Unknown scene '{LogText.Cut(name)}'. Known scenes: {string.Join(", ", host.Scenes.Definitions.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} ({d.Name})" : d.Name))}");
             return false;
         }
         StartupServices.Start(host);

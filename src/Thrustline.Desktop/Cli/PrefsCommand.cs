@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Logging;
 using Thrustline.Platform.Storage;
 
 namespace Thrustline.Desktop.Cli;
@@ -16,11 +17,7 @@ public static class PrefsCommand
 
     public static Command Create()
     {
-        var dataDir = new Option<string?>("--data-dir")
-        {
-            Description = "Folder holding prefs.db (default: the per-user data folder).",
-            Recursive = true,
-        };
+        var dataDir = StrictValues.Folder("--data-dir", "Folder holding prefs.db (default: the per-user data folder).", recursive: true);
 
         var key = new Argument<string>("KEY") { Description = "The key to write." };
         var type = new Argument<string>("TYPE") { Description = "int, float or string." };
@@ -34,7 +31,7 @@ public static class PrefsCommand
     }
 
     private static string DataDir(ParseResult parse, Option<string?> option) =>
-        parse.GetValue(option) is { Length: > 0 } dir ? dir : DataFolder.PerUserDefault();
+        parse.GetValue(option) ?? DataFolder.PerUserDefault();
 
     private static int List(ParseResult parse, string folder)
     {
@@ -52,12 +49,12 @@ public static class PrefsCommand
         var error = parse.InvocationConfiguration.Error;
         if (!PreferenceText.TryParseType(typeName, out var type))
         {
-            error.WriteLine($"prefs set: unknown type \"{typeName}\"; use int, float or string. Nothing was written.");
+            error.WriteLine($"prefs set: unknown type \"{LogText.Cut(typeName)}\"; use int, float or string. Nothing was written.");
             return BadValue;
         }
         if (!PreferenceText.TryParse(type, text, out var value))
         {
-            error.WriteLine($"prefs set: \"{text}\" is not a valid {typeName}. Nothing was written.");
+            error.WriteLine($"prefs set: \"{LogText.Cut(text)}\" is not a valid {typeName}. Nothing was written.");
             return BadValue;
         }
 
@@ -71,7 +68,7 @@ public static class PrefsCommand
         // A write that failed on the disk leaves the store in memory only.
         if (!store.IsPersistent)
         {
-            error.WriteLine($"prefs set: \"{key}\" could not be saved in {folder}.");
+            error.WriteLine($"prefs set: \"{LogText.Cut(key)}\" could not be saved in {folder}.");
             return 1;
         }
         return 0;

@@ -305,15 +305,18 @@ public sealed class GameHost : IDisposable
     {
         if (_deferred.Count == 0) return;
         var ready = new List<SceneObject>();
+        // One pass that keeps the still-waiting objects in order: removing each woken one from
+        // the front of the list made waking a large scene quadratic in its size.
+        var waiting = 0;
         for (var i = 0; i < _deferred.Count; i++)
         {
             var o = _deferred[i];
-            if (o.IsDestroyed) { _deferred.RemoveAt(i--); continue; }
-            if (!o.scene.isLoaded) continue;
+            if (o.IsDestroyed) continue;
+            if (!o.scene.isLoaded) { _deferred[waiting++] = o; continue; }
             o.GoLive();
             ready.Add(o);
-            _deferred.RemoveAt(i--);
         }
+        _deferred.RemoveRange(waiting, _deferred.Count - waiting);
         foreach (var o in ready) o.RecomputeActive();
         foreach (var o in ready)
         {

@@ -5,6 +5,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<SceneObject> _roots = [];
+    private int _holes;
 
     internal Scene(GameHost host, string name, int buildIndex)
     {
@@ -28,13 +29,47 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> GetRootGameObjects() => _roots.ToArray();
 
-    internal IReadOnlyList<SceneObject> Objects => _objects;
+    internal IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (_holes > 0) CloseHoles();
+            return _objects;
+        }
+    }
 
     internal IReadOnlyList<SceneObject> Roots => _roots;
 
-    internal void AddObject(SceneObject o) => _objects.Add(o);
+    internal void AddObject(SceneObject o)
+    {
+        o.sceneSlot = _objects.Count;
+        _objects.Add(o);
+    }
 
-    internal void RemoveObject(SceneObject o) => _objects.Remove(o);
+    // A removed object leaves a hole, closed on the next read: searching and shifting the list
+    // for every object made unloading a large scene quadratic in its size.
+    internal void RemoveObject(SceneObject o)
+    {
+        var slot = o.sceneSlot;
+        if (slot < 0 || slot >= _objects.Count || _objects[slot] != o) return;
+        _objects[slot] = null!;
+        o.sceneSlot = -1;
+        _holes++;
+    }
+
+    private void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o == null) continue;
+            o.sceneSlot = kept;
+            _objects[kept++] = o;
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
+        _holes = 0;
+    }
 
     internal void AddRoot(SceneObject o)
     {

@@ -63,7 +63,7 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         var d = Find(name);
-        if (d == null) { Log.Error($"Scene '{name}' is not in the build."); return; }
+        if (d == null) { Log.Error($"Scene '{LogText.Cut(name)}' is not in the build."); return; }
         LoadScene(d);
     }
 

@@ -45,6 +45,9 @@ public sealed class SceneObject
 
     internal GameHost host { get; }
 
+    /// <summary>Where this object sits in its scene's object list (kept by the scene).</summary>
+    internal int sceneSlot { get; set; } = -1;
+
     /// <summary>Global creation sequence number; callbacks run in this order.</summary>
     internal long creationIndex { get; }
 

@@ -25,7 +25,7 @@ public sealed class TemplateRegistry
     {
         if (!_factories.TryGetValue(path, out var factory))
         {
-            Log.Error($"No resource template at '{path}'.");
+            Log.Error($"No resource template at '{LogText.Cut(path)}'.");
             return null;
         }
         using (_host.DeferHooks())

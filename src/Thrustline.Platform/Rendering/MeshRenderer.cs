@@ -83,9 +83,9 @@ public sealed class MeshRenderer : Behaviour
         if (from.TryGetColor(id, out var c)) to.SetColor(id, c);
     }
 
-    protected internal override void OnEnable() => RenderWorld.Join(RenderWorld.Of(host).renderers, this);
+    protected internal override void OnEnable() => RenderWorld.Of(host).renderers.Join(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(host).renderers.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(host).renderers.Leave(this);
 
-    protected internal override void OnDestroy() => RenderWorld.Of(host).renderers.Remove(this);
+    protected internal override void OnDestroy() => RenderWorld.Of(host).renderers.Leave(this);
 }

@@ -12,7 +12,7 @@ namespace Thrustline.Platform.Rendering;
 public sealed class RenderWorld
 {
     internal readonly List<Camera> cameras = [];
-    internal readonly List<MeshRenderer> renderers = [];
+    internal readonly JoinOrder<MeshRenderer> renderers = new();
     internal readonly List<Light> lights = [];
     internal readonly List<ParticleEffect> particleEffects = [];
     internal readonly DirectDrawQueue directDraws = new();
@@ -34,7 +34,7 @@ public sealed class RenderWorld
     // Spans, so the renderer walks them without an enumerator; read them within a frame, do not keep them.
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
 
-    public ReadOnlySpan<MeshRenderer> Renderers => CollectionsMarshal.AsSpan(renderers);
+    public ReadOnlySpan<MeshRenderer> Renderers => renderers.Items;
 
     public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(lights);
 

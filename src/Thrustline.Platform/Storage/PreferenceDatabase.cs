@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Thrustline.Platform.Logging;
 
 namespace Thrustline.Platform.Storage;
 
@@ -55,6 +56,9 @@ internal sealed class PreferenceDatabase : IDisposable
 
         /// <summary>The folder or file cannot be opened or written; nothing there is touched.</summary>
         Unavailable,
+
+        /// <summary>The file can be read but not written: its keys are loaded, nothing is saved.</summary>
+        ReadOnly,
     }
 
     /// <summary>
@@ -83,16 +87,23 @@ internal sealed class PreferenceDatabase : IDisposable
             // moved aside exactly as it was found.
             loading = true;
             var known = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"));
-            if (known > 0) Load(connection, into, path, warn);
+            var skipped = known > 0 ? Load(connection, into, path, warn) : 0;
             var check = Scalar(connection, "PRAGMA quick_check") as string;
-            if (check != "ok")
+            if (check != "ok" || skipped > 0)
             {
                 connection.Dispose();
                 failure = Failure.Damaged;
-                reason = $"integrity check: {check}";
+                reason = skipped > 0 ? $"{skipped} stretch(es) of it cannot be read" : $"integrity check: {check}";
                 return null;
             }
             loading = false;
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                connection.Dispose();
+                failure = Failure.ReadOnly;
+                reason = "the file is read-only";
+                return null;
+            }
 
             if (known == 0) Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)");
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
@@ -124,18 +135,138 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, PreferenceValue> into, string path, Action<string> warn)
+    /// <summary>
+    /// Reads every row it can, in rowid order. A stretch that cannot be read (a damaged page) is
+    /// stepped over: the scan starts again at the first rowid past it that the file can still
+    /// reach, so one bad page costs only the rows on it. Returns how many stretches were skipped.
+    /// </summary>
+    private static int Load(SqliteConnection connection, Dictionary<string, PreferenceValue> into, string path, Action<string> warn)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        command.CommandText = "SELECT rowid, key, type, value FROM prefs WHERE rowid >= $from ORDER BY rowid";
+        var from = command.Parameters.Add("$from", SqliteType.Integer);
+        var skipped = 0;
+        var start = long.MinValue;
+        while (true)
         {
-            if (reader.IsDBNull(0)) continue;
-            var key = reader.GetString(0);
-            var type = reader.IsDBNull(1) ? 0L : reader.GetInt64(1);
-            if (Decode(type, reader.GetValue(2)) is { } value) into[key] = value;
-            else warn($"Preferences: ignoring \"{key}\" in {path}: its stored value does not match its type.");
+            if (Scan(command, from, start, into, path, warn, out var lastRead)) return skipped;
+            skipped++;
+            if (lastRead == long.MaxValue || NextReachable(command, from, lastRead + 1) is not { } next) return skipped;
+            start = next;
+        }
+    }
+
+    /// <summary>Reads rows from <paramref name="start"/> on; false when a read failed, with the
+    /// last rowid it got past (<paramref name="start"/> − 1 when none).</summary>
+    private static bool Scan(SqliteCommand command, SqliteParameter from, long start, Dictionary<string, PreferenceValue> into,
+        string path, Action<string> warn, out long lastRead)
+    {
+        lastRead = start == long.MinValue ? long.MinValue : start - 1;
+        from.Value = start;
+        try
+        {
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                // Past this row whatever its columns hold: a row that cannot be decoded is not read twice.
+                lastRead = reader.GetInt64(0);
+                if (reader.GetValue(1) is not string key) continue;
+                var type = reader.IsDBNull(2) ? 0L : reader.GetInt64(2);
+                if (Decode(type, reader.GetValue(3)) is { } value) into[key] = value;
+                else warn($"Preferences: ignoring \"{LogText.Cut(key)}\" in {path}: its stored value does not match its type.");
+            }
+            return true;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteCorrupt)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The smallest rowid from <paramref name="after"/> on where a scan can start, or none.</summary>
+    private static long? NextReachable(SqliteCommand command, SqliteParameter from, long after)
+    {
+        // Leap ahead in doubling steps until a start can be reached, then close in on the first
+        // one. Rowids span all of long, so the arithmetic is done wider.
+        Int128 bad = (Int128)after - 1, step = 1;
+        Int128 good;
+        while (true)
+        {
+            var probe = Int128.Min((Int128)after + step - 1, long.MaxValue);
+            if (Reachable(command, from, (long)probe)) { good = probe; break; }
+            if (probe == long.MaxValue) return null;
+            bad = probe;
+            step *= 2;
+        }
+        while (good - bad > 1)
+        {
+            var mid = bad + (good - bad) / 2;
+            if (Reachable(command, from, (long)mid)) good = mid;
+            else bad = mid;
+        }
+        return (long)good;
+    }
+
+    private static bool Reachable(SqliteCommand command, SqliteParameter from, long start)
+    {
+        from.Value = start;
+        try
+        {
+            using var reader = command.ExecuteReader();
+            if (reader.Read()) _ = reader.GetInt64(0);
+            return true;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteCorrupt)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Loads the keys of a file that cannot be opened for writing where it lies (its folder is
+    /// read-only, so SQLite cannot make the log's side files). It reads a copy in the temporary
+    /// folder, so rows still in the write-ahead log are read too; when no copy can be made, the
+    /// file itself is read as it stands. Nothing next to the file is made or changed.
+    /// </summary>
+    public static bool TryReadOnly(string path, Dictionary<string, PreferenceValue> into, Action<string> warn, out string reason)
+    {
+        string? copyFolder = null;
+        try
+        {
+            string source;
+            try
+            {
+                copyFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "thrustline-prefs-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(copyFolder);
+                source = System.IO.Path.Combine(copyFolder, FileName);
+                File.Copy(path, source);
+                if (File.Exists(path + "-wal")) File.Copy(path + "-wal", source + "-wal");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                source = "";
+            }
+            var text = source.Length > 0
+                ? new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString()
+                : new SqliteConnectionStringBuilder { DataSource = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+            using var connection = new SqliteConnection(text);
+            connection.Open();
+            var known = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"));
+            var skipped = known > 0 ? Load(connection, into, path, warn) : 0;
+            reason = skipped > 0 ? $"{skipped} stretch(es) of it cannot be read" : "";
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            reason = e.Message;
+            return false;
+        }
+        finally
+        {
+            if (copyFolder != null)
+            {
+                try { Directory.Delete(copyFolder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 

@@ -67,6 +67,21 @@ public sealed class PreferenceStore : IDisposable
             database = PreferenceDatabase.TryOpen(path, cache, Log.Warning, out failure, out reason);
             if (database != null) return database;
         }
+        if (failure == PreferenceDatabase.Failure.ReadOnly || (failure == PreferenceDatabase.Failure.Unavailable && File.Exists(path)))
+        {
+            // Most likely a folder or file the player may read but not write: the stored keys
+            // still count, only changes cannot be kept.
+            cache.Clear();
+            if (PreferenceDatabase.TryReadOnly(path, cache, Log.Warning, out var readProblem))
+            {
+                var damage = readProblem.Length > 0 ? $"; {readProblem}" : "";
+                Log.Warning($"Preferences: {path} cannot be written ({reason}); loaded its {cache.Count} stored keys{damage}, but changes will not be saved.");
+                return null;
+            }
+            cache.Clear();
+            Log.Error($"Preferences: cannot open {path} ({reason}; reading it failed too: {readProblem}); settings will last only until the game closes.");
+            return null;
+        }
         if (failure == PreferenceDatabase.Failure.Unavailable)
         {
             Log.Error($"Preferences: cannot open {path} ({reason}); settings will last only until the game closes.");
@@ -207,7 +222,7 @@ public sealed class PreferenceStore : IDisposable
         var path = _database!.Path;
         _database.Dispose();
         _database = null;
-        Log.Error($"Preferences: cannot save \"{key}\" to {path} ({e.Message}); settings will last only until the game closes.");
+        Log.Error($"Preferences: cannot save \"{LogText.Cut(key)}\" to {path} ({e.Message}); settings will last only until the game closes.");
     }
 
     public void Dispose()

@@ -45,8 +45,10 @@ public static class PreferenceText
                 value = PreferenceValue.Of(i);
                 return true;
             case PreferenceType.Float:
-                // "NaN" and "Infinity" are accepted so that whatever Format prints reads back.
+                // "NaN" and "Infinity" are accepted so that whatever Format prints reads back; a
+                // number too large for a float is refused rather than read as infinity.
                 if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return false;
+                if (float.IsInfinity(f) && !IsInfinityWord(text)) return false;
                 value = PreferenceValue.Of(f);
                 return true;
             case PreferenceType.String:
@@ -55,5 +57,12 @@ public static class PreferenceText
             default:
                 return false;
         }
+    }
+
+    private static bool IsInfinityWord(string text)
+    {
+        var t = text.AsSpan().Trim();
+        if (t.Length > 0 && (t[0] == '-' || t[0] == '+')) t = t[1..];
+        return t.Equals(NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol, StringComparison.OrdinalIgnoreCase);
     }
 }

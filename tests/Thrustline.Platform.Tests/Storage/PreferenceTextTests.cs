@@ -12,6 +12,7 @@ public class PreferenceTextTests
     [InlineData("float", "1E-45")]
     [InlineData("float", "-0")]
     [InlineData("float", "NaN")]
+    [InlineData("float", "-Infinity")]
     [InlineData("string", "")]
     [InlineData("string", "  spaced \t text ")]
     public void What_is_printed_reads_back_as_the_same_value(string typeName, string text)
@@ -30,6 +31,8 @@ public class PreferenceTextTests
     [InlineData("int", "0x10")]
     [InlineData("int", "")]
     [InlineData("float", "1,5")]
+    [InlineData("float", "1e40")]
+    [InlineData("float", "-3.5e38")]
     [InlineData("float", "one")]
     [InlineData("float", "")]
     public void Text_that_is_not_a_value_of_the_type_is_refused(string typeName, string text)

@@ -26,6 +26,7 @@ public static class LevelFile
         string text;
         try
         {
+            if (Directory.Exists(path)) return Rejected(path, "it is a folder, not a level file");
             var info = new FileInfo(path);
             if (!info.Exists) return Rejected(path, "the file does not exist");
             if (info.Length > MaxBytes) return Rejected(path, $"it is {info.Length} bytes, more than a level file can be ({MaxBytes})");

@@ -18,7 +18,7 @@ public sealed class LevelLibrary
     {
         if (string.IsNullOrWhiteSpace(levelName) || levelName != Path.GetFileName(levelName) || levelName.Contains("..", StringComparison.Ordinal))
         {
-            Log.Warning($"Level '{levelName}' is not a plain level name; using the built-in plain level.");
+            Log.Warning($"Level '{LogText.Cut(levelName)}' is not a plain level name; using the built-in plain level.");
             return LevelFile.Fallback();
         }
         return LevelFile.Load(Path.Combine(folder, levelName + ".json"));

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Thrustline.Game.Content.Course;
+using Thrustline.Platform.Logging;
 
 namespace Thrustline.Game.Content.Levels;
 
 /// <summary>
 /// The rules a level must keep for its scene to build and its race to run: a start first and a
 /// finish last, sections of sensible length, hurdle sections with obstacles and a start point,
-/// finite numbers everywhere, safe-zone references that exist, no negative rewards.
+/// finite numbers everywhere, safe-zone references that exist, rewards from zero to a sane most,
+/// and a bounded number of sections and of entries in each.
 /// </summary>
 public static class LevelValidation
 {
@@ -15,27 +17,43 @@ public static class LevelValidation
     public const float MaxLane = 20f;
     public const int MaxObstacles = 40;
     public const int MaxLanesPerGroup = 6;
+
+    // A level's size is bounded so that its scene builds in a moment: a real level holds a
+    // dozen sections with a handful of entries each.
+    public const int MaxSections = 64;
+    public const int MaxCoins = 200;
+    public const int MaxSafeZones = 16;
+    public const int MaxWaypointGroups = 32;
+    public const int MaxAiPlayers = 16;
+    public const int MaxTemplateName = 64;
+
+    // Cash adds up over many levels; rewards this large would overflow it.
+    public const int MaxLevelReward = 1_000_000;
+    public const int MaxCoinReward = 10_000;
     public const float GroundClearance = 0.1f;
 
     /// <summary>The first rule the level breaks, in words, or none.</summary>
     public static string? FirstProblem(LevelData level)
     {
         if (level.reward < 0) return $"the reward {level.reward} is negative";
+        if (level.reward > MaxLevelReward) return $"the reward {level.reward} is more than {MaxLevelReward}";
         if (level.aiLanes is not { Length: >= 2 and <= 4 }) return "aiLanes needs 2 to 4 lanes (round 1 races two AI racers)";
         foreach (var z in level.aiLanes)
         {
             if (!float.IsFinite(z) || MathF.Abs(z) > MaxLane || MathF.Abs(z) < 1f) return $"the AI lane {Text(z)} must lie 1 to {MaxLane} from the player's lane";
         }
-        if (level.aiPlayers is not { Length: >= 2 }) return "aiPlayers needs at least 2 template names";
+        if (level.aiPlayers is not { Length: >= 2 and <= MaxAiPlayers }) return $"aiPlayers needs 2 to {MaxAiPlayers} template names";
         foreach (var name in level.aiPlayers)
         {
             if (string.IsNullOrWhiteSpace(name)) return "an aiPlayers entry is empty";
+            if (name.Length > MaxTemplateName) return $"an aiPlayers name is longer than {MaxTemplateName} characters";
         }
         if (level.camera == null) return "camera is null";
         if (CameraProblem(level.camera) is { } cameraProblem) return cameraProblem;
 
         var sections = level.sections;
         if (sections is not { Length: >= 2 }) return "a level needs at least a start and a finish section";
+        if (sections.Length > MaxSections) return $"it has {sections.Length} sections, more than a level can hold ({MaxSections})";
         for (var i = 0; i < sections.Length; i++)
         {
             if (sections[i] == null) return $"section {i} is null";
@@ -68,6 +86,9 @@ public static class LevelValidation
         if (!hurdle && s.obstacles.Length > 0) return "only hurdle sections carry obstacles";
         if (s.custom && !hurdle) return "only a hurdle section can be custom";
         if (s.obstacles.Length > MaxObstacles) return $"more than {MaxObstacles} obstacles";
+        if (s.coins.Length > MaxCoins) return $"{s.coins.Length} coins, more than a section can hold ({MaxCoins})";
+        if (s.safeZones.Length > MaxSafeZones) return $"{s.safeZones.Length} safe zones, more than a section can hold ({MaxSafeZones})";
+        if (s.waypoints.Length > MaxWaypointGroups) return $"{s.waypoints.Length} waypoint groups, more than a section can hold ({MaxWaypointGroups})";
         if (hurdle && (s.waypoints.Length == 0 || s.waypoints[0] is not { lanes.Length: > 0 }))
             return "a hurdle section needs a first waypoint group with a lane (its start point)";
 
@@ -103,6 +124,7 @@ public static class LevelValidation
             var c = s.coins[i];
             if (c == null) return $"coin {i} is null";
             if (c.reward < 0) return $"coin {i} has a negative reward";
+            if (c.reward > MaxCoinReward) return $"coin {i} has a reward over {MaxCoinReward}";
             if (PlaceProblem(c.x, c.y, s.length) is { } p) return $"coin {i}: {p}";
         }
         return null;
@@ -123,7 +145,7 @@ public static class LevelValidation
             case SectionKinds.Rotator when o.y - o.size / 2f < GroundClearance:
                 return "the bars would touch the ground: y must be more than half the size";
             case SectionKinds.Slider when o.axis is not ("X_Axis" or "Y_Axis" or "Z_Axis"):
-                return $"the axis '{o.axis}' is not X_Axis, Y_Axis or Z_Axis";
+                return $"the axis '{LogText.Cut(o.axis)}' is not X_Axis, Y_Axis or Z_Axis";
             case SectionKinds.Slider when o.y - o.size / 2f - (o.axis == "Y_Axis" ? MathF.Abs(o.delta) : 0f) < GroundClearance:
                 return "the wall would touch the ground at the bottom of its travel";
             case SectionKinds.Wave when o.count is < 1 or > MaxObstacles || o.spacing <= 0f:
