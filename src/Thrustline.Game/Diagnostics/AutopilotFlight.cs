@@ -98,6 +98,7 @@ internal static class AutopilotFlight
     public static bool IsNear(Vector3 position, Vector3 velocity, Vector3 target, float reach = 1f, float lag = 0f) =>
         target.X - position.X < BrakingDistance(velocity, reach, lag);
 
+    /// <summary>How far short of a gap braking starts at this velocity, for a pilot of this reach and lag.</summary>
     public static float BrakingDistance(Vector3 velocity, float reach = 1f, float lag = 0f)
     {
         var speed = MathF.Max(0f, velocity.X);
