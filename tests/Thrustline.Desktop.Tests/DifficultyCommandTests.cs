@@ -149,6 +149,20 @@ public sealed class DifficultyCommandTests
     }
 
     [Fact]
+    public void Runs_sharing_this_process_give_the_table_that_runs_in_processes_of_their_own_give()
+    {
+        string[] plan = ["difficulty", "--seeds", "2", "--levels", "race-test", "--skills", "novice,average", "--jobs", "4"];
+
+        var shared = Invoke(plan);
+        var apart = Invoke([.. plan, "--processes"]);
+
+        Assert.True(shared.Code == 0, shared.Err);
+        Assert.True(apart.Code == 0, apart.Err);
+        Assert.Equal(apart.Out, shared.Out);
+        Assert.Contains("each in a process of its own", apart.Err);
+    }
+
+    [Fact]
     public void The_autoplay_skill_reaches_the_run_and_an_unknown_one_is_refused()
     {
         Assert.Equal(AutopilotSkill.Novice, Invoke("--headless", "--autoplay", "--autoplay-skill", "novice").Run!.AutoplaySkill);

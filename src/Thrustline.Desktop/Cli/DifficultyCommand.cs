@@ -8,7 +8,7 @@ using Thrustline.Platform.Hosting;
 namespace Thrustline.Desktop.Cli;
 
 /// <summary>
-/// `thrustline difficulty [--seeds N] [--levels 2-12] [--skills novice,average,expert] [--jobs J]`:
+/// `thrustline difficulty [--seeds N] [--levels 2-12] [--skills novice,average,expert] [--jobs J] [--processes]`:
 /// plays every level headless with the autopilot at every skill on seeds 1 to N and prints a
 /// Markdown table of win rate and mean round time, then how the table meets the difficulty ramp.
 /// </summary>
@@ -38,11 +38,11 @@ public static class DifficultyCommand
         };
         var jobs = StrictValues.Int("--jobs", "Runs at a time (default: one per processor).", 1, MaxJobs, Math.Min(Environment.ProcessorCount, MaxJobs));
 
-        var inProcess = new Option<bool>("--in-process") { Description = "Run the levels on threads of this process instead of a process each." };
+        var processes = new Option<bool>("--processes") { Description = "Play each run in a process of its own (slower; by default runs share this process, a thread each)." };
 
         var command = new Command("difficulty", "Measure each level's win rate and round time per autopilot skill, headless, and print a Markdown table.")
         {
-            seeds, levels, skills, jobs, inProcess,
+            seeds, levels, skills, jobs, processes,
         };
         command.SetAction(parse =>
         {
@@ -55,11 +55,11 @@ public static class DifficultyCommand
             }
             var total = DifficultyRunner.RunsOf(plan).Count;
             error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"difficulty: {total} headless runs ({plan.Scenes.Count} scenes × {plan.Skills.Count} skills × {plan.Seeds} seeds), {parse.GetValue(jobs)} at a time."));
+                $"difficulty: {total} headless runs ({plan.Scenes.Count} scenes × {plan.Skills.Count} skills × {plan.Seeds} seeds), {parse.GetValue(jobs)} at a time, {(parse.GetValue(processes) ? "each in a process of its own" : "in this process")}."));
             var results = DifficultyRunner.RunAll(plan, parse.GetValue(jobs), (done, all) =>
             {
                 if (done % Math.Max(1, all / 10) == 0 || done == all) error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"difficulty: {done}/{all} runs done."));
-            }, parse.GetValue(inProcess));
+            }, parse.GetValue(processes));
             return Report(plan, results, parse.InvocationConfiguration.Output, error);
         });
         return command;

@@ -6,9 +6,10 @@ using Thrustline.Game.Diagnostics;
 namespace Thrustline.Desktop.Cli;
 
 /// <summary>
-/// Plays every run of a plan headless, each in a process of its own (the game keeps one race per
-/// process), several at a time. Each run gets a fresh data folder, so no run sees another's
-/// progress; the folders go when the measurement ends.
+/// Plays every run of a plan headless, several at a time: each on a host of its own on a thread of
+/// its own in this process (the game's registries are per thread), or each in a process of its own.
+/// Each run gets a fresh data folder, so no run sees another's progress; the folders go when the
+/// measurement ends.
 /// </summary>
 public static class DifficultyRunner
 {
@@ -35,9 +36,10 @@ public static class DifficultyRunner
         return runs;
     }
 
-    /// <summary>Plays every run, <paramref name="jobs"/> at a time; <paramref name="progress"/> hears each finished run (done, total).</summary>
+    /// <summary>Plays every run, <paramref name="jobs"/> at a time, in this process or each in its own
+    /// (<paramref name="ownProcesses"/>); <paramref name="progress"/> hears each finished run (done, total).</summary>
     public static IReadOnlyList<(DifficultyRun Run, DifficultyOutcome Outcome)> RunAll(DifficultyPlan plan, int jobs, Action<int, int>? progress = null,
-        bool inProcess = false)
+        bool ownProcesses = false)
     {
         var runs = RunsOf(plan);
         var outcomes = new DifficultyOutcome[runs.Count];
@@ -45,14 +47,14 @@ public static class DifficultyRunner
         try
         {
             int next = -1, done = 0;
-            // Threads of their own: each waits on a process, and the pool's threads are left to read the processes' output.
+            // Threads of their own: each plays a whole game or waits on a process, and the pool's threads are left to read the processes' output.
             var workers = Enumerable.Range(0, Math.Clamp(jobs, 1, runs.Count)).Select(_ => new Thread(() =>
             {
                 for (var i = Interlocked.Increment(ref next); i < runs.Count; i = Interlocked.Increment(ref next))
                 {
                     // Folder names come from the run's number alone, never from what was typed.
                     var folder = Path.Combine(root.FullName, "run-" + i.ToString(CultureInfo.InvariantCulture));
-                    outcomes[i] = inProcess ? RunHere(runs[i], folder) : RunOne(runs[i], folder);
+                    outcomes[i] = ownProcesses ? RunInOwnProcess(runs[i], folder) : RunInThisProcess(runs[i], folder);
                     var finished = Interlocked.Increment(ref done);
                     lock (outcomes) progress?.Invoke(finished, runs.Count);
                 }
@@ -76,7 +78,7 @@ public static class DifficultyRunner
 
     /// <summary>The same run on a host in this process, on the calling thread: the game's registries are per thread,
     /// so runs on different threads do not meet. Nothing is printed; the autopilot's own record is read.</summary>
-    public static DifficultyOutcome RunHere(DifficultyRun run, string dataDir)
+    public static DifficultyOutcome RunInThisProcess(DifficultyRun run, string dataDir)
     {
         var options = GameLauncher.WindowOptionsFor(new RunOptions
         {
@@ -113,7 +115,7 @@ public static class DifficultyRunner
     }
 
     /// <summary>One headless run of the game with the autopilot at the run's skill; it quits once the level is decided.</summary>
-    public static DifficultyOutcome RunOne(DifficultyRun run, string dataDir)
+    public static DifficultyOutcome RunInOwnProcess(DifficultyRun run, string dataDir)
     {
         var start = GameCommand();
         foreach (var a in new[]
