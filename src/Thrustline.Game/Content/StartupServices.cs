@@ -14,10 +14,7 @@ public static class StartupServices
 {
     public const string ObjectName = "Services";
 
-    /// <summary>Longest wait for the dependency check, in real seconds.</summary>
-    private static readonly TimeSpan CheckWait = TimeSpan.FromSeconds(10);
-
-    /// <summary>Creates the services object and waits for the dependency check.</summary>
+    /// <summary>Creates the services object and waits (a few frames at most) for the dependency check.</summary>
     public static void Start(GameHost host, int maxFrames = 600)
     {
         // Store links are built on the store host of the game's settings.
@@ -32,10 +29,7 @@ public static class StartupServices
             o.AddComponent<AnalyticsManager>();
             o.AddComponent<AppFlayerInitialize>();
         }
-        host.RunUntil(() => init.dependencyCheck != null, maxFrames);
-        // The check runs on a worker; it is waited for in real time, not in frames, so the game
-        // clock starts the first scene at the same time however busy the machine is.
-        init.dependencyCheck?.Wait(CheckWait);
+        host.RunUntil(() => init.isCheckDone, maxFrames);
         // One more frame hands the outcome to the main thread.
         host.RunFrame();
     }

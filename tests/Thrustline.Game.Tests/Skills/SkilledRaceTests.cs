@@ -1,5 +1,6 @@
 using Thrustline.Game.Content.Levels;
 using Thrustline.Game.Diagnostics;
+using Pilot = Thrustline.Game.Diagnostics.Autopilot;
 using Thrustline.Game.Race;
 using Thrustline.Game.Tests.Levels;
 using Thrustline.Platform.Services;
@@ -16,7 +17,7 @@ public sealed class SkilledRaceTests
         using var level = new LevelHost(seed);
         var host = level.Host;
         // The start-up scene would have brought the services up.
-        ServicePlatform.For(host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        ServiceCheck.Run(host);
         host.MakeCurrent();
         ProgressionAnalytics.For(host).Initialize();
         host.Scenes.LoadScene(RaceTestScene.Name);
@@ -36,7 +37,7 @@ public sealed class SkilledRaceTests
 
         Assert.True(expert.Completed, string.Join("\n", expert.PilotLines));
         Assert.Equal(2, expert.Rounds.Count);
-        Assert.Contains(expert.PilotLines, l => l.StartsWith(Diagnostics.Autopilot.RoundLine, StringComparison.Ordinal));
+        Assert.Contains(expert.PilotLines, l => l.StartsWith(Pilot.RoundLine, StringComparison.Ordinal));
         Assert.True(novice.Rounds[0] > expert.Rounds[0] + 1f, $"novice {novice.Rounds[0]} s, expert {expert.Rounds[0]} s");
     }
 
@@ -48,6 +49,6 @@ public sealed class SkilledRaceTests
 
         Assert.Equal(first.Rounds, again.Rounds);
         Assert.Equal(first.PilotLines, again.PilotLines);
-        Assert.Contains(first.PilotLines, l => l.StartsWith(first.Completed ? Diagnostics.Autopilot.CompleteLine : Diagnostics.Autopilot.FailedLine, StringComparison.Ordinal));
+        Assert.Contains(first.PilotLines, l => l.StartsWith(first.Completed ? Pilot.CompleteLine : Pilot.FailedLine, StringComparison.Ordinal));
     }
 }
