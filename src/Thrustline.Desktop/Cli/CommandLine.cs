@@ -31,6 +31,7 @@ public static class CommandLine
             headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels,
         };
         root.Subcommands.Add(PrefsCommand.Create());
+        root.Subcommands.Add(LevelCommand.Create());
         root.SetAction(parse => run(new RunOptions
         {
             Headless = parse.GetValue(headless),
