@@ -27,6 +27,18 @@ public class LevelCommandTests
         throw new DirectoryNotFoundException("content/levels was not found above " + AppContext.BaseDirectory);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watching_level_files_is_off_unless_asked(bool asked)
+    {
+        RunOptions? seen = null;
+        var root = CommandLine.Build(o => { seen = o; return 0; });
+        string[] args = asked ? ["--headless", "--watch-levels"] : ["--headless"];
+        Assert.Equal(0, root.Parse(args).Invoke(new InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null }));
+        Assert.Equal(asked, seen!.WatchLevels);
+    }
+
     [Fact]
     public void The_shipped_levels_all_pass()
     {
