@@ -19,4 +19,5 @@ public sealed record RunOptions
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
     public AutopilotSkill AutoplaySkill { get; init; } = AutopilotSkill.Expert;
+    public bool WatchLevels { get; init; }
 }

@@ -41,6 +41,7 @@ public sealed class Autopilot : Behaviour
     private readonly AutopilotRoundClock _rounds = new();
     private SafeZoneTiming _zones = new();
     private AutopilotReaction _reaction = new(AutopilotSkill.Expert, null);
+    private readonly AutopilotFrontEnd _frontEnd = new();
     private AutopilotHands? _hands;
     private AutopilotControls? _controls;
     private CanvasManager? _decidedScreens;
@@ -108,7 +109,8 @@ public sealed class Autopilot : Behaviour
         var gm = GameManager.gm;
         if (cm == null || gm == null)
         {
-            hands.Hold(null);
+            // Outside a level: the consent prompt, the splash and the menu.
+            _frontEnd.Act(host, hands);
             return;
         }
         if (_controls?.screens != cm)
