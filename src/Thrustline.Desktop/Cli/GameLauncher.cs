@@ -1,5 +1,7 @@
 using Thrustline.Desktop.Ui;
+using Thrustline.Game.Ads;
 using Thrustline.Game.Content;
+using Thrustline.Game.Content.Ads;
 using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
@@ -55,7 +57,9 @@ public static class GameLauncher
             Log.Error($"Unknown scene '{LogText.Cut(name)}'. Known scenes: {string.Join(", ", host.Scenes.Definitions.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} ({d.Name})" : d.Name))}");
             return false;
         }
+        if (run.NoAds) AdLayerSwitch.TurnOff(host);
         StartupServices.Start(host);
+        if (scene.BuildIndex != 0) AdsManagerObject.StartNow();
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
         if (run.Autoplay) Autopilot.Attach(host, run.Levels);
