@@ -42,7 +42,7 @@ internal sealed class AdLayer : Behaviour
         {
             if (service.showing is { } ad) service.Click(ad);
         });
-        layer._full.close.onClick.AddListener(service.CloseFullScreenAd);
+        layer._full.close.onClick.AddListener(() => service.CloseFullScreenAd());
         return layer;
     }
 

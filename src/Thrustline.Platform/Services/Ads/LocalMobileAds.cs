@@ -157,13 +157,15 @@ public sealed class LocalMobileAds
         return true;
     }
 
-    /// <summary>The close control: the full-screen ad goes and the scene under it runs on.</summary>
-    public void CloseFullScreenAd()
+    /// <summary>The close control: the full-screen ad goes and the scene under it runs on. False while
+    /// there is no close control to press (no ad, or its countdown is still running).</summary>
+    public bool CloseFullScreenAd()
     {
-        if (showing is not { } ad) return;
+        if (showing is not { } ad || !canClose) return false;
         EndFullScreen();
         Record("close", ad);
         ad.RaiseClosed();
+        return true;
     }
 
     private void EndFullScreen()
