@@ -20,6 +20,7 @@ public static class GameContent
         Levels.RaceTestScene.Register(host.Scenes);
         Dev.SandboxScene.Register(host.Scenes);
         Dev.UiGalleryScene.Register(host.Scenes);
+        Dev.CharactersScene.Register(host.Scenes);
     }
 
     private static IEnumerable<float> EmptyScene(Scene scene)

@@ -6,27 +6,28 @@ using Thrustline.Platform.Rendering;
 namespace Thrustline.Game.Content.Racers;
 
 /// <summary>
-/// The jetpack on the racer's back: two tanks on a back plate, two nozzles pointing down, a flame
-/// at each nozzle and steam beneath them. The first nozzle's flame is the effect the controllers
-/// switch; the second flame and the steam hang below it, so playing and clearing it covers all three.
+/// The jetpack on the racer's back, in the character's style (twin tanks, a rocket, or tanks with
+/// wings), always with two nozzles pointing down, a flame at each nozzle and steam beneath them.
+/// The first nozzle's flame is the effect the controllers switch; the second flame and the steam
+/// hang below it, so playing and clearing it covers all three.
 /// </summary>
 public static class JetpackBuilder
 {
-    private const float NozzleX = 0.085f;
+    private const float NozzleX = 0.095f;
     private const float BackZ = -0.25f;
 
-    public static (ParticleEffect Flame, ParticleEffect Steam) Build(Transform chest, RacerMaterials m)
+    public static (ParticleEffect Flame, ParticleEffect Steam) Build(Transform chest, RacerMaterials m, JetpackStyle style)
     {
         var pack = new SceneObject("Jetpack", chest) { layer = chest.gameObject.layer };
         pack.transform.localPosition = new(0f, 0.16f, BackZ);
 
-        RacerSkeleton.Part(pack, PrimitiveType.Cube, new(0f, 0f, 0.07f), new(0.34f, 0.4f, 0.06f), m.jetpack, "BackPlate");
+        if (style == JetpackStyle.Rocket) Rocket(pack, m);
+        else Tanks(pack, m);
+        if (style == JetpackStyle.Wings) Wings(pack, m);
         for (var side = -1; side <= 1; side += 2)
         {
             var x = NozzleX * side;
-            RacerSkeleton.Part(pack, PrimitiveType.Cylinder, new(x, 0f, 0f), new(0.15f, 0.2f, 0.15f), m.jetpack, side < 0 ? "TankL" : "TankR");
-            RacerSkeleton.Part(pack, PrimitiveType.Sphere, new(x, 0.2f, 0f), new(0.15f, 0.12f, 0.15f), m.trim, side < 0 ? "TankCapL" : "TankCapR");
-            RacerSkeleton.Part(pack, PrimitiveType.Cylinder, new(x, -0.23f, 0f), new(0.1f, 0.035f, 0.1f), m.metal, side < 0 ? "NozzleL" : "NozzleR");
+            RacerSkeleton.Part(pack, PrimitiveType.Cylinder, new(x, -0.215f, 0f), new(0.1f, 0.05f, 0.1f), m.metal, side < 0 ? "NozzleL" : "NozzleR");
             RacerSkeleton.Part(pack, PrimitiveType.Cylinder, new(x, -0.275f, 0f), new(0.13f, 0.015f, 0.13f), m.glow, side < 0 ? "NozzleRimL" : "NozzleRimR");
         }
 
@@ -46,6 +47,37 @@ public static class JetpackBuilder
         steamObject.transform.localPosition = new(NozzleX, 0f, 0.12f);
         var steam = Steam(steamObject);
         return (flame, steam);
+    }
+
+    /// <summary>Two rounded tanks with coloured caps on a back plate.</summary>
+    private static void Tanks(SceneObject pack, RacerMaterials m)
+    {
+        RacerSkeleton.Part(pack, PrimitiveType.Capsule, new(0f, 0.01f, 0.075f), new(0.36f, 0.17f, 0.06f), m.jetpack, "BackPlate");
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = NozzleX * side;
+            RacerSkeleton.Part(pack, PrimitiveType.Capsule, new(x, 0.01f, 0f), new(0.17f, 0.22f, 0.17f), m.jetpack, side < 0 ? "TankL" : "TankR");
+            RacerSkeleton.Part(pack, PrimitiveType.Sphere, new(x, 0.2f, 0f), new(0.15f, 0.11f, 0.15f), m.trim, side < 0 ? "TankCapL" : "TankCapR");
+            RacerSkeleton.Part(pack, PrimitiveType.Cylinder, new(x, -0.06f, 0f), new(0.18f, 0.018f, 0.18f), m.trim, side < 0 ? "TankBandL" : "TankBandR");
+        }
+    }
+
+    /// <summary>One tall rocket body with a pointed nose and two swept fins.</summary>
+    private static void Rocket(SceneObject pack, RacerMaterials m)
+    {
+        RacerSkeleton.Part(pack, PrimitiveType.Capsule, new(0f, -0.01f, -0.01f), new(0.25f, 0.23f, 0.23f), m.jetpack, "Rocket");
+        RacerSkeleton.Part(pack, PrimitiveType.Sphere, new(0f, 0.25f, -0.01f), new(0.2f, 0.3f, 0.19f), m.trim, "RocketNose");
+        RacerSkeleton.Part(pack, PrimitiveType.Cylinder, new(0f, 0.07f, -0.01f), new(0.26f, 0.02f, 0.24f), m.trim, "RocketBand");
+        RacerSkeleton.Part(pack, PrimitiveType.Sphere, new(0f, 0.02f, -0.125f), new(0.09f, 0.09f, 0.03f), m.visor, "RocketPort");
+        for (var side = -1; side <= 1; side += 2)
+            RacerSkeleton.Part(pack, PrimitiveType.Sphere, new(0.14f * side, -0.14f, -0.03f), new(0.04f, 0.22f, 0.17f), new(-20f, 0f, 25f * side), m.trim, side < 0 ? "FinL" : "FinR");
+    }
+
+    /// <summary>Two broad wings beside the tanks, swept out and back.</summary>
+    private static void Wings(SceneObject pack, RacerMaterials m)
+    {
+        for (var side = -1; side <= 1; side += 2)
+            RacerSkeleton.Part(pack, PrimitiveType.Sphere, new(0.26f * side, 0.08f, -0.03f), new(0.13f, 0.42f, 0.04f), new(-25f, 0f, -58f * side), m.trim, side < 0 ? "WingL" : "WingR");
     }
 
     private static ParticleEffect Flame(SceneObject o)

@@ -1,3 +1,4 @@
+using Thrustline.Game.Frontend;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
 
@@ -7,7 +8,7 @@ namespace Thrustline.Game.Content.Racers;
 public static class PlayerTemplates
 {
     public const string PlayerTag = "Player";
-    public const string Prefix = "Players/";
+    public const string Prefix = PlayerMenu.PlayersPath;
 
     public static void Register(GameHost host) => RacerTemplate.RegisterEach(host, Prefix, Build);
 

@@ -55,8 +55,8 @@ public static class RacerTemplate
             model.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
             var materials = new RacerMaterials(look);
-            var chest = RacerSkeleton.Build(model.transform, materials, animator, Layer);
-            var (flame, steam) = JetpackBuilder.Build(chest, materials);
+            var chest = RacerSkeleton.Build(model.transform, materials, look.shape, animator, Layer);
+            var (flame, steam) = JetpackBuilder.Build(chest, materials, look.shape.jetpack);
             return new RacerRig(root, body, capsule, audio, animator, flame, steam);
         }
     }

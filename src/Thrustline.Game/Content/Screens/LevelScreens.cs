@@ -33,12 +33,8 @@ public static class LevelScreens
         var inputs = canvasObject.AddComponent<PlayerInputs>();
         AddAudio(canvasObject);
 
-        var looks = CharacterLooks.All;
-        for (var i = 0; i < looks.Count; i++)
-        {
-            menu.playerNames.Add(looks[i].name);
-            cm.playerHandleColors.Add(looks[i].handle);
-        }
+        menu.playerNames = CharacterLooks.PlayerNames();
+        cm.playerHandleColors = CharacterLooks.HandleColors();
 
         var root = canvasObject.transform;
         HudScreen.Build(root, cm, inputs);
