@@ -59,6 +59,8 @@ public sealed class RaylibBackend : IHostBackend
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    internal SceneRenderer? Renderer => _renderer;
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats LastStats => _renderer?.LastStats ?? default;
 
@@ -89,7 +91,9 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         _mouseEvents = MouseButtonEvents.TryInstall(out _mouseEventsMissing);
         if (_options.Fullscreen) ToggleFullscreen();
+        // Fast runs are for repeatable results: the 3D views stay at full size.
         _renderer = new SceneRenderer();
+        _renderer.Scale.Adaptive = !_options.Fast;
         OpenAudioDevice();
     }
 

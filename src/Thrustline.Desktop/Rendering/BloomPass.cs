@@ -51,6 +51,19 @@ internal sealed class BloomPass : IDisposable
     /// <summary>Writes <paramref name="source"/> with its glow into <paramref name="destination"/> (same size).</summary>
     public void Apply(ColorTarget source, ColorTarget destination, BloomEffect fx)
     {
+        var glow = Glow(source, fx);
+        Begin(_combine, destination);
+        Raylib.SetShaderValueTexture(_combine, _combineBloom, glow);
+        Gl.Float(_combineIntensity, fx.intensity);
+        Blit(source.Texture, destination);
+    }
+
+    /// <summary>
+    /// The glow of <paramref name="source"/> at half its size, to be added at <see cref="BloomEffect.intensity"/>;
+    /// valid until the next bloom. The last bloom of a frame is added by the pass that copies the image to the screen.
+    /// </summary>
+    public Texture2D Glow(ColorTarget source, BloomEffect fx)
+    {
         EnsureChain(source.Width, source.Height);
         var levels = Levels(fx.radius, source.Height);
         var hq = fx.highQuality ? 1 : 0;
@@ -58,7 +71,9 @@ internal sealed class BloomPass : IDisposable
         var first = _downChain[0]!;
         Begin(_prefilter, first);
         Gl.Vec2(_preTexel, Texel(source.Texture));
-        Gl.Int(_preHq, hq);
+        // The first halving reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
+        // the thirteen-tap filter stays for anti-flicker, whose weighting needs its five boxes.
+        Gl.Int(_preHq, fx.highQuality && fx.antiFlicker ? 1 : 0);
         Gl.Float(_preThreshold, fx.threshold);
         Gl.Float(_preKnee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
         Gl.Int(_preAntiFlicker, fx.antiFlicker ? 1 : 0);
@@ -83,11 +98,7 @@ internal sealed class BloomPass : IDisposable
             Blit(smaller, _upChain[i]!);
             smaller = _upChain[i]!.Texture;
         }
-
-        Begin(_combine, destination);
-        Raylib.SetShaderValueTexture(_combine, _combineBloom, smaller);
-        Gl.Float(_combineIntensity, fx.intensity);
-        Blit(source.Texture, destination);
+        return smaller;
     }
 
     private static void Begin(Shader shader, ColorTarget output)

@@ -39,7 +39,8 @@ internal sealed class DrawList : IDisposable
     /// <summary>Objects drawn (after culling) in this list, for the figures.</summary>
     public int DrawnObjects { get; private set; }
 
-    public void Build(RenderWorld world, Camera camera, in Frustum view, in Frustum? shadowBox, Vector3 eye)
+    /// <param name="pixelsPerUnit">Screen pixels across one world unit at distance 1 (the view's height over twice the tangent of half its field of view).</param>
+    public void Build(RenderWorld world, Camera camera, in Frustum view, in Frustum? shadowBox, Vector3 eye, float pixelsPerUnit)
     {
         Reset();
         var mask = camera.cullingMask;
@@ -52,7 +53,8 @@ internal sealed class DrawList : IDisposable
             var seen = view.Intersects(box);
             var casts = r.castShadows && shadowBox is { } sb && sb.Intersects(box);
             if (!seen && !casts) continue;
-            var gpu = _meshes.Get(r.mesh);
+            // Built-in round shapes small on screen are drawn with fewer facets: the outline stays within a pixel.
+            var gpu = _meshes.Get(r.mesh.primitive is { } shape && seen ? Mesh.Get(shape, Mesh.DetailFor(PixelRadius(box, eye, pixelsPerUnit))) : r.mesh);
             if (gpu == null) continue;
             r.ResolveColors(out var color, out var emission);
             var material = r.sharedMaterial;
@@ -80,6 +82,14 @@ internal sealed class DrawList : IDisposable
             Add(gpu, tex, d.matrix, d.color, d.emission, d.material?.smoothness ?? 0.25f, blended, eye, box.center);
         }
         Pack();
+    }
+
+    private static float PixelRadius(in Bounds box, Vector3 eye, float pixelsPerUnit)
+    {
+        var radius = MathF.Max(box.extents.X, MathF.Max(box.extents.Y, box.extents.Z));
+        var distance = Vector3.Distance(eye, box.center) - radius;
+        // Around or right in front of the eye: full detail.
+        return distance <= 0.01f ? float.MaxValue : radius * pixelsPerUnit / distance;
     }
 
     private void Add(GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth, bool blended, Vector3 eye, Vector3 centre)

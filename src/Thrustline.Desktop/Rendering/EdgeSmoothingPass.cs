@@ -6,7 +6,8 @@ namespace Thrustline.Desktop.Rendering;
 /// <summary>
 /// Copies the finished half-float image to the screen, smoothing stair-stepped edges on the way:
 /// where the brightness of the neighbours says an edge runs through a pixel, the pixel is blended
-/// along the edge. Colours above 1 are clipped here, after bloom has used them.
+/// along the edge; the last bloom's glow is added on the way too, which saves a full-size pass.
+/// Colours above 1 are clipped here, after bloom has used them.
 /// </summary>
 internal sealed class EdgeSmoothingPass : IDisposable
 {
@@ -14,15 +15,19 @@ internal sealed class EdgeSmoothingPass : IDisposable
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
+        uniform sampler2D glowTex;
+        uniform float glowIntensity;
+        uniform int smoothEdges;
         uniform vec2 texel;
         out vec4 finalColor;
 
         vec3 fetch(vec2 p) { return clamp(texture(texture0, p).rgb, 0.0, 1.0); }
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        void main()
+        vec3 smoothed()
         {
             vec3 m = fetch(uv);
+            if (smoothEdges == 0) return m;
             float nw = luma(fetch(uv + vec2(-1.0, -1.0) * texel));
             float ne = luma(fetch(uv + vec2(1.0, -1.0) * texel));
             float sw = luma(fetch(uv + vec2(-1.0, 1.0) * texel));
@@ -31,7 +36,7 @@ internal sealed class EdgeSmoothingPass : IDisposable
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas are left alone: only real edges are touched.
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.04, hi * 0.12)) return m;
             // The edge runs across the steepest change of brightness.
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
@@ -40,25 +45,41 @@ internal sealed class EdgeSmoothingPass : IDisposable
             vec3 near = 0.5 * (fetch(uv + dir * (1.0 / 3.0 - 0.5)) + fetch(uv + dir * (2.0 / 3.0 - 0.5)));
             vec3 far = near * 0.5 + 0.25 * (fetch(uv - dir * 0.5) + fetch(uv + dir * 0.5));
             float lf = luma(far);
-            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
+            return (lf < lo || lf > hi) ? near : far;
+        }
+
+        void main()
+        {
+            // The glow is smooth already: added after the smoothing, at the pixel.
+            vec3 glow = glowIntensity > 0.0 ? texture(glowTex, uv).rgb * glowIntensity : vec3(0.0);
+            finalColor = vec4(clamp(smoothed() + glow, 0.0, 1.0), 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel;
+    private readonly int _texel, _glow, _glowIntensity, _smoothEdges;
 
     public EdgeSmoothingPass()
     {
         _shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, Fragment);
         _texel = Gl.Loc(_shader, "texel");
+        _glow = Gl.Loc(_shader, "glowTex");
+        _glowIntensity = Gl.Loc(_shader, "glowIntensity");
+        _smoothEdges = Gl.Loc(_shader, "smoothEdges");
     }
 
-    /// <summary>Draws <paramref name="image"/> over the whole current target.</summary>
-    public void Present(Texture2D image, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="image"/> over the whole current target (<paramref name="width"/> × <paramref name="height"/>,
+    /// scaled up when the image is smaller), with <paramref name="glow"/> added at <paramref name="glowIntensity"/>.
+    /// </summary>
+    public void Present(Texture2D image, int width, int height, Texture2D? glow = null, float glowIntensity = 0f, bool smooth = true)
     {
         Raylib.BeginShaderMode(_shader);
         Rlgl.EnableShader(_shader.Id);
         Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
+        Gl.Int(_smoothEdges, smooth ? 1 : 0);
+        Gl.Float(_glowIntensity, glow != null ? glowIntensity : 0f);
+        if (glow is { } g) Raylib.SetShaderValueTexture(_shader, _glow, g);
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }

@@ -8,6 +8,12 @@ public struct RenderStats
     public int DrawCalls;
     public int Particles;
 
+    /// <summary>Triangles sent to the GPU, the shadow map's included.</summary>
+    public long Triangles;
+
+    /// <summary>The share of the screen's width and height the 3D views were drawn at.</summary>
+    public float RenderScale;
+
     /// <summary>Milliseconds spent gathering, culling and batching (our code, outside Raylib and the GPU driver).</summary>
     public double PrepareMilliseconds;
 }

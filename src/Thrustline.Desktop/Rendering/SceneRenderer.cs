@@ -4,6 +4,7 @@ using Raylib_cs;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Rendering;
 using Camera = Thrustline.Platform.Rendering.Camera;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Thrustline.Desktop.Rendering;
 
@@ -34,9 +35,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats LastStats => _stats;
 
+    /// <summary>What is drawn; the game draws everything, the renderer benchmark leaves parts out to price them.</summary>
+    internal static RenderPasses Passes { get; set; } = RenderPasses.All;
+
+    /// <summary>The share of the screen's width and height the 3D views are drawn at (with post effects on).</summary>
+    public RenderScale Scale { get; } = new();
+
     public void Render(GameHost host, int width, int height)
     {
         _stats = default;
+        Scale.FrameStarted();
         var world = RenderWorld.Of(host);
         // Once per frame, so every camera draws the bodies at the same in-between poses.
         world.Poses.Prepare();
@@ -49,18 +57,31 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         var post = quality.postEffects;
-        if (post) EnsureFrames(width, height);
-        var first = true;
-        foreach (var camera in _cameras)
+        // With post effects the views are drawn off screen, so they can be drawn smaller and scaled up when frames run slow.
+        var scale = post ? Scale.Value : 1f;
+        int viewWidth = Math.Max(1, (int)(width * scale)), viewHeight = Math.Max(1, (int)(height * scale));
+        if (post) EnsureFrames(viewWidth, viewHeight);
+        Texture2D? glow = null;
+        var glowIntensity = 0f;
+        for (var c = 0; c < _cameras.Count; c++)
         {
-            DrawView(host, world, quality, camera, width, height, post ? _frameA : null, first);
-            first = false;
+            var camera = _cameras[c];
+            DrawView(host, world, quality, camera, viewWidth, viewHeight, post ? _frameA : null, c == 0);
             if (!post) continue;
             camera.gameObject.GetComponents(_blooms);
-            foreach (var fx in _blooms)
+            var last = _blooms.FindLastIndex(static fx => fx.enabled);
+            for (var i = 0; i <= last && (Passes & RenderPasses.Bloom) != 0; i++)
             {
+                var fx = _blooms[i];
                 if (!fx.enabled) continue;
                 _bloom ??= new BloomPass();
+                if (c == _cameras.Count - 1 && i == last)
+                {
+                    // The frame's last glow is added while the image goes to the screen.
+                    glow = _bloom.Glow(_frameA!, fx);
+                    glowIntensity = fx.intensity;
+                    continue;
+                }
                 _bloom.Apply(_frameA!, _frameB!, fx);
                 (_frameA, _frameB) = (_frameB, _frameA);
             }
@@ -69,8 +90,9 @@ internal sealed class SceneRenderer : IDisposable
         if (post)
         {
             _present ??= new EdgeSmoothingPass();
-            _present.Present(_frameA!.Texture, width, height);
+            _present.Present(_frameA!.Texture, width, height, glow, glowIntensity, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
         }
+        _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;
         EndFrame();
     }
@@ -86,11 +108,12 @@ internal sealed class SceneRenderer : IDisposable
         var sun = world.Sun;
         var lightDir = sun?.direction ?? Vector3.Normalize(lighting.defaultSunDirection);
         var lightColor = sun != null ? sun.color * sun.intensity : lighting.defaultSunColor * lighting.defaultSunIntensity;
-        var castShadows = quality.shadows && (sun?.shadows ?? true);
+        var castShadows = quality.shadows && (sun?.shadows ?? true) && (Passes & RenderPasses.Shadows) != 0;
         var lightViewProj = castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
 
         var started = Stopwatch.GetTimestamp();
-        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye);
+        var pixelsPerUnit = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
@@ -101,10 +124,11 @@ internal sealed class SceneRenderer : IDisposable
             _shadowMap ??= new ShadowMap();
             if (_shadowMap.Render(_list, lightViewProj)) shadowTexture = _shadowMap.DepthTexture;
             _stats.DrawCalls += _list.Shadow.Count;
+            foreach (var b in _list.Shadow) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         }
 
         if (target != null) Raylib.BeginTextureMode(target.Target);
-        Clear(camera, view, projection, width, height, first);
+        Clear(camera, first);
 
         var lit = new ViewLighting
         {
@@ -121,8 +145,12 @@ internal sealed class SceneRenderer : IDisposable
             shadowTexel = _shadowMap?.Texel ?? 0f,
             normalOffset = (_shadowMap?.WorldTexel ?? 0f) * 1.5f,
         };
-        DrawMeshes(lit);
-        _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
+        if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
+        // After the opaque meshes, so only the sky that shows is painted.
+        if (camera.clearFlags == CameraClearFlags.SkyGradient && (Passes & RenderPasses.Sky) != 0)
+            _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor);
+        if ((Passes & RenderPasses.Meshes) != 0) DrawBlended(lit);
+        if ((Passes & RenderPasses.Particles) != 0) _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
         _stats.Particles += _particles.LastCount;
         if (_particles.LastCount > 0) _stats.DrawCalls += 2;
         Rlgl.SetCullFace(Gl.CullBack);
@@ -132,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         if (target != null) Raylib.EndTextureMode();
     }
 
-    private void Clear(Camera camera, in Matrix4x4 view, in Matrix4x4 projection, int width, int height, bool first)
+    private static void Clear(Camera camera, bool first)
     {
         switch (camera.clearFlags)
         {
@@ -141,7 +169,6 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             case CameraClearFlags.SkyGradient:
                 Raylib.ClearBackground(ToRaylib(camera.skyHorizonColor));
-                _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor);
                 break;
             default:
                 if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -149,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMeshes(in ViewLighting lit)
+    private void DrawOpaque(in ViewLighting lit)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -165,22 +192,32 @@ internal sealed class SceneRenderer : IDisposable
             MeshDraw.Instanced(b.mesh, _list.Packed, b.first, b.count);
         }
         _stats.DrawCalls += _list.Opaque.Count;
-        if (_list.BlendedCount > 0)
-        {
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            // A blend mode change flushes Raylib's batch, which may leave its own shader bound.
-            Rlgl.EnableShader(_lit.Shader.Id);
-            Rlgl.DisableDepthMask();
-            foreach (ref readonly var d in _list.Blended)
-            {
-                _lit.UseTexture(d.texture);
-                MeshDraw.Instanced(d.mesh, _list.Packed, d.first, 1);
-            }
-            Rlgl.EnableDepthMask();
-            _stats.DrawCalls += _list.BlendedCount;
-        }
+        foreach (var b in _list.Opaque) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         Rlgl.EnableColorBlend();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>See-through meshes, back to front, over the opaque ones and the sky.</summary>
+    private void DrawBlended(in ViewLighting lit)
+    {
+        if (_list.BlendedCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(Gl.CullFront);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        // A blend mode change flushes Raylib's batch, which may leave its own shader bound.
+        _lit.Begin(lit);
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var d in _list.Blended)
+        {
+            _lit.UseTexture(d.texture);
+            MeshDraw.Instanced(d.mesh, _list.Packed, d.first, 1);
+            _stats.Triangles += d.mesh.indexCount / 3;
+        }
+        Rlgl.EnableDepthMask();
+        _stats.DrawCalls += _list.BlendedCount;
         Rlgl.DisableShader();
     }
 

@@ -4,14 +4,18 @@ using Color = Thrustline.Platform.Rendering.Color;
 
 namespace Thrustline.Desktop.Rendering;
 
-/// <summary>Paints a camera's sky: from the horizon colour to the top colour by how far up each pixel looks.</summary>
+/// <summary>
+/// Paints a camera's sky: from the horizon colour to the top colour by how far up each pixel looks.
+/// Drawn after the opaque meshes, at the far plane, so only the pixels nothing covers are shaded.
+/// </summary>
 internal sealed class SkyPass : IDisposable
 {
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // On the far plane: the depth test leaves out what the meshes already cover.
+        void main() { vec4 p = mvp * vec4(vertexPosition, 1.0); gl_Position = vec4(p.xy, p.w, p.w); }
         """;
 
     private const string Fragment = """
@@ -59,8 +63,13 @@ internal sealed class SkyPass : IDisposable
         Gl.Vec2(_viewport, new Vector2(width, height));
         Gl.Vec3(_top, top);
         Gl.Vec3(_horizon, horizon);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

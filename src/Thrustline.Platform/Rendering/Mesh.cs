@@ -13,23 +13,24 @@ public sealed class Mesh
     /// <summary>The most vertices one mesh may have (indices are 16-bit on the GPU).</summary>
     public const int MaxVertices = 65535;
 
-    private static readonly Lazy<Mesh>[] Primitives =
+    /// <summary>How many versions of each built-in shape there are, from full detail (0) to the lightest.</summary>
+    public const int DetailLevels = 4;
+
+    private static readonly Lazy<Mesh> SharedCube = new(MeshShapes.Cube);
+    private static readonly Lazy<Mesh> FlatPlane = new(() => MeshShapes.Plane(1));
+
+    // Rows are detail levels, columns the shapes in PrimitiveType order; level 2 is the shadow casters' version.
+    // Flat faces lose nothing with fewer triangles, so cubes keep one mesh and planes one light one.
+    private static readonly Lazy<Mesh>[][] Primitives =
     [
-        new(() => MeshShapes.Cube()),
-        new(() => MeshShapes.Sphere(24, 16)),
-        new(() => MeshShapes.Capsule(24, 8)),
-        new(() => MeshShapes.Cylinder(24)),
-        new(() => MeshShapes.Plane(10)),
+        [SharedCube, new(() => MeshShapes.Sphere(24, 16)), new(() => MeshShapes.Capsule(24, 8)), new(() => MeshShapes.Cylinder(24)), new(() => MeshShapes.Plane(10))],
+        [SharedCube, new(() => MeshShapes.Sphere(16, 10)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane],
+        [SharedCube, new(() => MeshShapes.Sphere(12, 8)), new(() => MeshShapes.Capsule(12, 4)), new(() => MeshShapes.Cylinder(12)), FlatPlane],
+        [SharedCube, new(() => MeshShapes.Sphere(8, 6)), new(() => MeshShapes.Capsule(8, 3)), new(() => MeshShapes.Cylinder(8)), FlatPlane],
     ];
 
-    private static readonly Lazy<Mesh>[] CoarsePrimitives =
-    [
-        new(() => MeshShapes.Cube()),
-        new(() => MeshShapes.Sphere(12, 8)),
-        new(() => MeshShapes.Capsule(12, 4)),
-        new(() => MeshShapes.Cylinder(12)),
-        new(() => MeshShapes.Plane(1)),
-    ];
+    /// <summary>Around-the-axis segments at each detail level, for <see cref="DetailFor"/>.</summary>
+    private static readonly int[] Segments = [24, 16, 12, 8];
 
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
@@ -60,10 +61,26 @@ public sealed class Mesh
     public int version { get; private set; }
 
     /// <summary>The shared mesh of a built-in shape. Do not change it; copy it instead.</summary>
-    public static Mesh Get(PrimitiveType type) => Primitives[(int)type].Value;
+    public static Mesh Get(PrimitiveType type) => Primitives[0][(int)type].Value;
 
     /// <summary>A lighter version of a built-in shape, for where its detail cannot be seen (shadows).</summary>
-    public static Mesh GetCoarse(PrimitiveType type) => CoarsePrimitives[(int)type].Value;
+    public static Mesh GetCoarse(PrimitiveType type) => Primitives[2][(int)type].Value;
+
+    /// <summary>A built-in shape at a detail level (0 = <see cref="Get"/>, higher = fewer triangles; clamped).</summary>
+    public static Mesh Get(PrimitiveType type, int detail) => Primitives[Math.Clamp(detail, 0, DetailLevels - 1)][(int)type].Value;
+
+    /// <summary>
+    /// The lightest detail level whose round outline strays from the true curve by under a pixel, for a shape
+    /// <paramref name="pixelRadius"/> pixels in radius on screen: a circle of n segments misses by r·(1 − cos π/n).
+    /// </summary>
+    public static int DetailFor(float pixelRadius)
+    {
+        for (var level = DetailLevels - 1; level > 0; level--)
+        {
+            if (pixelRadius * (1f - MathF.Cos(MathF.PI / Segments[level])) < 1f) return level;
+        }
+        return 0;
+    }
 
     /// <summary>Sets the whole mesh. Normals and texture coordinates may be left out (normals are
     /// then computed, texture coordinates are zero).</summary>

@@ -21,6 +21,32 @@ public class MeshTests
         Check(Mesh.Get(type), type, extents);
         Check(Mesh.GetCoarse(type), type, extents);   // the shadow casters' version must match in size and facing
         Assert.True(Mesh.GetCoarse(type).triangles.Length <= Mesh.Get(type).triangles.Length);
+        // Lighter versions drawn in its place far away: the same size and facing, never more triangles than the level before.
+        Assert.Same(Mesh.Get(type), Mesh.Get(type, 0));
+        for (var level = 1; level < Mesh.DetailLevels; level++)
+        {
+            Check(Mesh.Get(type, level), type, extents);
+            Assert.True(Mesh.Get(type, level).triangles.Length <= Mesh.Get(type, level - 1).triangles.Length, $"{type} level {level}");
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 3)]
+    [InlineData(12f, 3)]
+    [InlineData(20f, 2)]
+    [InlineData(40f, 1)]
+    [InlineData(60f, 0)]
+    [InlineData(5000f, 0)]
+    public void Round_shapes_lose_facets_only_where_their_outline_moves_under_a_pixel(float pixelRadius, int level)
+    {
+        Assert.Equal(level, Mesh.DetailFor(pixelRadius));
+        // The outline of the chosen sphere strays from the true circle by under a pixel (full detail is the exception: it is the best there is).
+        if (level == 0) return;
+        var sphere = Mesh.Get(PrimitiveType.Sphere, level);
+        var segments = 0;
+        foreach (var v in sphere.vertices) if (MathF.Abs(v.Y) < 1e-4f) segments++;
+        segments--;   // the seam repeats the first vertex
+        Assert.True(pixelRadius * (1f - MathF.Cos(MathF.PI / segments)) < 1f, $"{segments} segments at {pixelRadius} px");
     }
 
     private static void Check(Mesh mesh, PrimitiveType type, Vector3 extents)
