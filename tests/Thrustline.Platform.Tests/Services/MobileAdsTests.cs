@@ -1,5 +1,6 @@
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Devices;
+using Thrustline.Platform.Input;
 using Thrustline.Platform.Services;
 using Thrustline.Platform.Services.Ads;
 using Thrustline.Platform.Services.Ads.Mediation;
@@ -153,7 +154,7 @@ public sealed class MobileAdsTests
     }
 
     [Fact]
-    public void An_interstitial_offers_its_close_control_after_its_countdown_and_a_second_full_screen_ad_waits_its_turn()
+    public void A_full_screen_ad_offers_its_close_control_and_the_back_key_after_its_countdown_and_a_second_one_waits_its_turn()
     {
         using var f = new ServicesHost();
         var ads = Ads(f, networkDelay: 0.1f);
@@ -173,9 +174,19 @@ public sealed class MobileAdsTests
 
         var close = Control(AdScreens.CloseName);
         Assert.False(close.gameObject.activeInHierarchy);
-        f.Host.RunFrames(62);
+        f.Backend.TapKey(Key.Escape);
+        f.Host.RunFrames(2);
+        Assert.Same(first, ads.showing);
+        f.Host.RunFrames(60);
         Assert.True(close.gameObject.activeInHierarchy);
         Tap(f, close);
+        Assert.Null(ads.showing);
+
+        // The back key closes an ad once its close control is up.
+        second.Show();
+        Assert.True(f.Host.RunUntil(() => ads.canClose, 600));
+        f.Backend.TapKey(Key.Escape);
+        f.Host.RunFrames(2);
         Assert.Null(ads.showing);
     }
 

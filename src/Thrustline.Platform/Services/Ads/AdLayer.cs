@@ -6,7 +6,7 @@ namespace Thrustline.Platform.Services.Ads;
 /// <summary>
 /// The ads' own canvas, above every other one and kept across scene loads. It runs while the
 /// scene under a full-screen ad is held: it hands over the service's answers, counts a shown ad
-/// down on real time, pays a rewarded ad and offers the close control.
+/// down on real time, pays a rewarded ad and offers the close control (and the back key).
 /// </summary>
 internal sealed class AdLayer : Behaviour
 {
@@ -86,7 +86,8 @@ internal sealed class AdLayer : Behaviour
         if (_ad == null) return;
         if (canClose)
         {
-            if (service.closesByItself) service.CloseFullScreenAd();
+            // The back key closes it too, as on a phone, so a keyboard or gamepad player is never stuck.
+            if (service.closesByItself || host.Input.backKeyDown) service.CloseFullScreenAd();
             return;
         }
         _elapsed += host.Clock.unscaledDeltaTime;
