@@ -6,7 +6,7 @@ namespace Thrustline.Game.Ads;
 
 /// <summary>
 /// On a rewarded-video control. Its listed steps do nothing; <see cref="WatchVideo"/> (bound to
-/// its control's click) shows the rewarded video through the ads manager, and once a reward was earned
+/// its control in the scene) shows the rewarded video through the ads manager, and once a reward was earned
 /// and the ad has closed, <see cref="onReward"/> runs (the menu credits its video reward there).
 /// </summary>
 public sealed class VideoAdsButton : Behaviour
@@ -27,11 +27,10 @@ public sealed class VideoAdsButton : Behaviour
     private RewardedAd? _watching;
     private volatile bool _earned;
 
-    protected override void Awake()
-    {
-        button = GetComponent<Button>();
-        button?.onClick.AddListener(WatchVideo);
-    }
+    protected override void Awake() => button = GetComponent<Button>();
+
+    /// <summary>The control this component sits on, if any.</summary>
+    public Button? control => button;
 
     protected override void Start()
     {

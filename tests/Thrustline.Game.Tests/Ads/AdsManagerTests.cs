@@ -93,8 +93,9 @@ public sealed class AdsManagerTests
         using var run = new AdsRun();
         run.RunUntilBothLoaded();
         var control = new SceneObject("Watch");
-        control.AddComponent<Button>();
+        var button = control.AddComponent<Button>();
         var video = control.AddComponent<VideoAdsButton>();
+        button.onClick.AddListener(video.WatchVideo);
         var credits = 0;
         video.onReward.AddListener(() => credits++);
         run.Host.RunFrame();
