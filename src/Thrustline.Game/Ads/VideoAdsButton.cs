@@ -5,12 +5,15 @@ using Thrustline.Platform.UI;
 namespace Thrustline.Game.Ads;
 
 /// <summary>
-/// On a rewarded-video control. Its listed steps do nothing; <see cref="WatchVideo"/> (bound to
-/// its control in the scene) shows the rewarded video through the ads manager, and once a reward was earned
-/// and the ad has closed, <see cref="onReward"/> runs (the menu credits its video reward there).
+/// Looks after a rewarded-video control. Its listed steps do nothing. Each frame it shows the
+/// control only while the ads manager has a video to offer; <see cref="WatchVideo"/> (bound to the
+/// control in the scene) shows that video, and once a reward was earned and the ad has closed,
+/// <see cref="onReward"/> runs (the menu credits its video reward there). It sits on an object
+/// that stays active while the control comes and goes.
 /// </summary>
 public sealed class VideoAdsButton : Behaviour
 {
+    /// <summary>True while the ads manager has a rewarded video loaded.</summary>
     public static bool isVideoAdAvail;
 
     private Button? button;
@@ -25,12 +28,14 @@ public sealed class VideoAdsButton : Behaviour
     public readonly UiEvent onReward = new();
 
     private RewardedAd? _watching;
-    private volatile bool _earned;
+    private bool _earned;
 
-    protected override void Awake() => button = GetComponent<Button>();
-
-    /// <summary>The control this component sits on, if any.</summary>
-    public Button? control => button;
+    /// <summary>The rewarded-video control; set in the scene.</summary>
+    public Button? control
+    {
+        get => button;
+        set => button = value;
+    }
 
     protected override void Start()
     {
@@ -57,11 +62,15 @@ public sealed class VideoAdsButton : Behaviour
         ads.ShowRewardedVideo();
     }
 
-    // The service's callback only raises a flag; the credit happens in this control's own frame.
+    // The service's callback only raises a flag; the credit happens in this component's own frame,
+    // after the ad has closed and the scene runs again.
     private void Earned(object? sender, Reward reward) => _earned = true;
 
     protected override void Update()
     {
+        isVideoAdAvail = AdsManager.instance?.HasRewardedVideo() == true;
+        if (button != null && button.gameObject != gameObject && button.gameObject.activeSelf != isVideoAdAvail)
+            button.gameObject.SetActive(isVideoAdAvail);
         if (!_earned) return;
         _earned = false;
         Forget();

@@ -88,19 +88,25 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void A_video_button_credits_once_when_its_video_was_watched_to_the_end_and_the_ad_has_closed()
+    public void A_video_control_shows_while_a_video_is_loaded_and_credits_once_when_it_was_watched_to_the_end_and_closed()
     {
         using var run = new AdsRun();
-        run.RunUntilBothLoaded();
-        var control = new SceneObject("Watch");
+        var panel = new SceneObject("Panel");
+        var control = new SceneObject("Watch", panel.transform);
         var button = control.AddComponent<Button>();
-        var video = control.AddComponent<VideoAdsButton>();
+        var video = panel.AddComponent<VideoAdsButton>();
+        video.control = button;
         button.onClick.AddListener(video.WatchVideo);
         var credits = 0;
         video.onReward.AddListener(() => credits++);
         run.Host.RunFrame();
+        Assert.False(control.activeSelf);
 
-        control.GetComponent<Button>()!.onClick.Invoke();
+        run.RunUntilBothLoaded();
+        run.Host.RunFrame();
+        Assert.True(control.activeSelf && VideoAdsButton.isVideoAdAvail);
+
+        button.onClick.Invoke();
         Assert.IsType<RewardedAd>(run.Service.showing);
         Assert.True(run.Host.RunUntil(() => run.Service.canClose, 600));
         run.Run(0.5f);
@@ -109,9 +115,10 @@ public sealed class AdsManagerTests
         run.CloseTheAd();
         run.Run(0.5f);
         Assert.Equal(1, credits);
+        Assert.False(control.activeSelf);
 
         // Nothing loaded: pressing it again does nothing.
-        control.GetComponent<Button>()!.onClick.Invoke();
+        button.onClick.Invoke();
         Assert.Null(run.Service.showing);
         run.Run(0.5f);
         Assert.Equal(1, credits);
