@@ -16,8 +16,9 @@ internal static class AdScreens
     public const string TitleName = "Title";
     public const string SubtitleName = "Subtitle";
 
-    /// <summary>A banner's density-independent pixels drawn as this many reference units.</summary>
-    public const float BannerScale = 2f;
+    /// <summary>Reference units per density-independent pixel of a banner: a phone's 2 would cover a
+    /// desktop window's bottom controls, so the strip is drawn a little smaller.</summary>
+    public const float BannerScale = 1.5f;
 
     private static readonly Color Paper = new(0.97f, 0.97f, 0.95f);
     private static readonly Color Ink = new(0.1f, 0.1f, 0.14f);
@@ -44,8 +45,8 @@ internal static class AdScreens
         strip.raycastTarget = true;
         var t = strip.transform;
         AdBadge(t, new Vector2(10f, -10f));
-        var title = Label(t, TitleName, "", MiddleLeft, new Vector2(70f, 16f), new Vector2(size.X - 90f, 44f), 30, Ink, TextAnchor.MiddleLeft, bold: true);
-        var subtitle = Label(t, SubtitleName, "", MiddleLeft, new Vector2(70f, -22f), new Vector2(size.X - 90f, 32f), 20, Muted, TextAnchor.MiddleLeft);
+        var title = Label(t, TitleName, "", MiddleLeft, new Vector2(70f, 12f), new Vector2(size.X - 84f, 36f), 26, Ink, TextAnchor.MiddleLeft, bold: true);
+        var subtitle = Label(t, SubtitleName, "", MiddleLeft, new Vector2(70f, -18f), new Vector2(size.X - 84f, 26f), 17, Muted, TextAnchor.MiddleLeft);
         var button = strip.gameObject.AddComponent<Button>();
         button.targetGraphic = strip;
         strip.gameObject.SetActive(false);
