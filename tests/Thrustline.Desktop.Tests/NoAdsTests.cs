@@ -1,10 +1,11 @@
 using Thrustline.Desktop.Cli;
 using Thrustline.Game.Ads;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Services.Ads;
 
 namespace Thrustline.Desktop.Tests;
 
-/// <summary>A run that opens a level directly starts the ad layer, unless --no-ads keeps it off.</summary>
+/// <summary>A run that opens a level directly starts the ad layer, unless --no-ads keeps it off; without a window its ads close by themselves.</summary>
 public sealed class NoAdsTests
 {
     [Theory]
@@ -20,5 +21,15 @@ public sealed class NoAdsTests
         Assert.True(GameLauncher.Setup(test.Host, run));
         test.Host.RunFrames(3);
         Assert.Equal(noAds, SceneObject.FindObjectOfType<AdsManager>() == null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_run_without_a_window_full_screen_ads_close_by_themselves(bool headless)
+    {
+        using var test = new TestHost();
+        Assert.True(GameLauncher.Setup(test.Host, new RunOptions { Scene = "race-test", Headless = headless }));
+        Assert.Equal(headless, LocalMobileAds.For(test.Host).closesByItself);
     }
 }

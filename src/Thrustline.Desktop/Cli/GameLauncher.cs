@@ -7,6 +7,7 @@ using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
+using Thrustline.Platform.Services.Ads;
 
 namespace Thrustline.Desktop.Cli;
 
@@ -60,6 +61,8 @@ public static class GameLauncher
         if (run.NoAds) AdLayerSwitch.TurnOff(host);
         StartupServices.Start(host);
         if (scene.BuildIndex != 0) AdsManagerObject.StartNow();
+        // Without a window nobody can press an ad's close control.
+        if (run.Headless) LocalMobileAds.For(host).closesByItself = true;
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
         if (run.Autoplay) Autopilot.Attach(host, run.Levels);
