@@ -38,25 +38,40 @@ public sealed class AdContentTests
         ], games);
     }
 
-    [Fact]
-    public async Task The_autopilot_plays_a_level_through_its_interstitials_each_closing_as_soon_as_it_can()
+    /// <summary>The autopilot plays race-test for one seeded level; the decided line and the interstitials shown.</summary>
+    private static async Task<(string decided, int opened, int closed)> PlayLevel(bool ads)
     {
         using var level = new LevelHost(seed: 1);
         var host = level.Host;
         await ServicePlatform.For(host).CheckAndFixDependenciesAsync();
         host.MakeCurrent();
         ProgressionAnalytics.For(host).Initialize();
-        Prefs.SetString(Constant.AndriodInterstitial, AdsRun.Interstitial);
-        AdsManagerObject.StartNow();
+        if (ads)
+        {
+            Prefs.SetString(Constant.AndriodInterstitial, AdsRun.Interstitial);
+            AdsManagerObject.StartNow();
+        }
         host.Scenes.LoadScene(RaceTestScene.Name);
         var pilot = Autopilot.Attach(host, 1);
 
         Assert.True(host.RunUntil(() => host.QuitRequested, 60 * 400), "no quit");
 
         Assert.Equal(1, pilot.levelsDecided);
-        var opened = host.Capture!.Count("HandleInterstitialOpened event received");
-        Assert.True(opened >= 1, "no interstitial was shown");
-        Assert.Equal(opened, host.Capture!.Count("HandleInterstitialClosed event received"));
         Assert.False(host.sceneHeld);
+        var log = host.Capture!;
+        return (log.Lines.Single(l => l.StartsWith("Autopilot: level ", StringComparison.Ordinal)),
+            log.Count("HandleInterstitialOpened event received"), log.Count("HandleInterstitialClosed event received"));
+    }
+
+    [Fact]
+    public async Task A_seeded_level_played_through_its_interstitials_is_decided_exactly_as_without_ads()
+    {
+        var without = await PlayLevel(ads: false);
+        var with = await PlayLevel(ads: true);
+
+        Assert.True(with.opened >= 1, "no interstitial was shown");
+        Assert.Equal(with.opened, with.closed);
+        // Same outcome at the same game time: the race went on from where each ad held it.
+        Assert.Equal(without.decided, with.decided);
     }
 }
