@@ -17,6 +17,7 @@ public static class GameContent
         Racers.RacerContent.Register(host);
         Screens.LoadingScreenTemplate.Register(host);
         Course.CourseContent.Register(host);
+        Levels.LevelScenes.Register(host.Scenes);
         Levels.RaceTestScene.Register(host.Scenes);
         Dev.SandboxScene.Register(host.Scenes);
         Dev.UiGalleryScene.Register(host.Scenes);

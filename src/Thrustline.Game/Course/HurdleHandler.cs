@@ -9,7 +9,8 @@ namespace Thrustline.Game.Course;
 /// </summary>
 public sealed class HurdleHandler : Behaviour
 {
-    private static Registered<HurdleHandler> _hh;
+    // One per thread, as the current host is: hosts on other threads run levels of their own.
+    [ThreadStatic] private static Registered<HurdleHandler> _hh;
 
     /// <summary>The level's handler: the first one created while none is live.</summary>
     public static HurdleHandler? hh => _hh.Value;

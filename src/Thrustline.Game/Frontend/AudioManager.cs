@@ -23,7 +23,8 @@ public sealed class AudioManager : Behaviour
 {
     private const float MusicVolume = 0.5f;
 
-    private static Registered<AudioManager> _am;
+    // One per thread, as the current host is: hosts on other threads run levels of their own.
+    [ThreadStatic] private static Registered<AudioManager> _am;
 
     /// <summary>The registered instance, or none.</summary>
     public static AudioManager? am => _am.Value;

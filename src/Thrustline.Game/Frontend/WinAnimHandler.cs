@@ -13,7 +13,8 @@ namespace Thrustline.Game.Frontend;
 /// </summary>
 public sealed class WinAnimHandler : Behaviour
 {
-    private static Registered<WinAnimHandler> _inst;
+    // One per thread, as the current host is: hosts on other threads run levels of their own.
+    [ThreadStatic] private static Registered<WinAnimHandler> _inst;
 
     public static WinAnimHandler? inst => _inst.Value;
 

@@ -40,7 +40,8 @@ public sealed class CanvasManager : Behaviour
 
     private const int MainMenuIndex = 1;
 
-    private static Registered<CanvasManager> _cm;
+    // One per thread, as the current host is: hosts on other threads run levels of their own.
+    [ThreadStatic] private static Registered<CanvasManager> _cm;
 
     public static CanvasManager? CM => _cm.Value;
 

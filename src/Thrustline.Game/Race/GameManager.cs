@@ -28,7 +28,8 @@ public sealed class GameManager : Behaviour
 
     public GameStates gameStates = GameStates.InitPlayerPlusAI;
 
-    private static Registered<GameManager> _gm;
+    // One per thread, as the current host is: hosts on other threads run levels of their own.
+    [ThreadStatic] private static Registered<GameManager> _gm;
 
     /// <summary>The registered instance of the current level scene.</summary>
     public static GameManager? gm => _gm.Value;

@@ -5,7 +5,7 @@ using Thrustline.Platform.Core;
 namespace Thrustline.Game.Content.Levels;
 
 /// <summary>What a level's build gathers on its way along the course: the AI's waypoint groups in
-/// course order, the spawn points and the finish line.</summary>
+/// course order, the spawn points, the start point and the finish line.</summary>
 internal sealed class LevelBuild
 {
     public LevelBuild(LevelData level)
@@ -25,6 +25,9 @@ internal sealed class LevelBuild
     public List<Transform> aiSpawns { get; } = [];
 
     public SceneObject? spawn { get; set; }
+
+    /// <summary>Where the race's progress is measured from.</summary>
+    public SceneObject? startPoint { get; set; }
 
     public SceneObject? finishLine { get; set; }
 

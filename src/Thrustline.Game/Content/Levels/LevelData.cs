@@ -19,9 +19,54 @@ public sealed class LevelData
     /// <summary>The AI racers' template names under "Ai Players/", in roster order.</summary>
     public string[] aiPlayers = ["Comet", "Viper"];
 
+    /// <summary>How the AI racers of this level race: their start delays and their speed.</summary>
+    public AiTuningData ai = new();
+
+    /// <summary>The pool the result rows draw the other racers' names from.</summary>
+    public string[] playerNames = ["Ace", "Blaze", "Comet", "Dash", "Echo", "Flint", "Gale", "Nova"];
+
+    /// <summary>The player's spawn point, x in the start section (the player's lane is z = 0).</summary>
+    public float spawnX = 2f;
+
+    /// <summary>Each AI racer's spawn x in the start section, one per lane of <see cref="aiLanes"/>;
+    /// none puts them level with the player.</summary>
+    public float[] aiSpawnX = [];
+
+    /// <summary>Where progress is measured from, x in the start section.</summary>
+    public float startX = 2f;
+
+    /// <summary>The finish line, x in the finish section.</summary>
+    public float finishX = 4f;
+
+    /// <summary>The line-up spots, in racer order (the player first), on the line-up stage's floor;
+    /// none keeps the stage's own row.</summary>
+    public SpotData[] lineUp = [];
+
+    /// <summary>The result pose's spot on the pose stage.</summary>
+    public SpotData pose = new();
+
     public CameraData camera = new();
 
     public SectionData[] sections = [];
+}
+
+/// <summary>The AI racers' race: the spread of their start delays and their drive.</summary>
+public sealed class AiTuningData
+{
+    /// <summary>Seconds after the start before the first AI racer sets off, drawn from this range
+    /// (each later racer's range ends at the delay drawn before it).</summary>
+    public float minStartDelay = 0.5f;
+    public float maxStartDelay = 1.5f;
+
+    /// <summary>The AI racers' top speed; the player's is 8.</summary>
+    public float maxSpeed = 7.5f;
+}
+
+/// <summary>A spot on a stage floor, (x, z) from the stage's centre.</summary>
+public sealed class SpotData
+{
+    public float x;
+    public float z;
 }
 
 /// <summary>The race camera's settings.</summary>
@@ -59,6 +104,12 @@ public sealed class SectionData
     public WaypointGroupData[] waypoints = [];
 
     public CoinData[] coins = [];
+
+    /// <summary>Lines of evenly spaced coins, laid out into single coins when the level is built.</summary>
+    public CoinRunData[] coinRuns = [];
+
+    /// <summary>Props floating behind the course; no racer touches them.</summary>
+    public DecorationData[] decorations = [];
 }
 
 /// <summary>
@@ -115,6 +166,57 @@ public sealed class CoinData
     public float x;
     public float y = 1f;
     public int reward = 5;
+}
+
+/// <summary>
+/// A run of <see cref="count"/> coins from (x, y) to (toX, toY), bowed upwards by <see cref="arc"/>
+/// at its middle, so a run can follow a jump.
+/// </summary>
+public sealed class CoinRunData
+{
+    public float x;
+    public float y = 1f;
+    public float toX;
+    public float toY = 1f;
+    public int count = 3;
+    public float arc;
+    public int reward = 5;
+
+    /// <summary>Coin <paramref name="i"/> of the run.</summary>
+    public CoinData Coin(int i)
+    {
+        var t = count == 1 ? 0.5f : i / (float)(count - 1);
+        return new CoinData
+        {
+            x = x + (toX - x) * t,
+            y = y + (toY - y) * t + arc * 4f * t * (1f - t),
+            reward = reward,
+        };
+    }
+}
+
+/// <summary>
+/// A floating prop behind the lanes at (x, y, z): <see cref="DecorationKinds"/> names its look;
+/// it rises and sinks by <see cref="bob"/> units, <see cref="speed"/> radians of its swing a second.
+/// </summary>
+public sealed class DecorationData
+{
+    public string kind = DecorationKinds.Balloon;
+    public float x;
+    public float y = 6f;
+    public float z = 8f;
+    public float size = 1f;
+    public float bob = 0.4f;
+    public float speed = 1.5f;
+}
+
+public static class DecorationKinds
+{
+    public const string Balloon = "balloon";
+    public const string Cloud = "cloud";
+    public const string Star = "star";
+
+    public static bool IsKnown(string kind) => kind is Balloon or Cloud or Star;
 }
 
 /// <summary>The section catalogue.</summary>

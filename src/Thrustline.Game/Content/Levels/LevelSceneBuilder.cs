@@ -22,10 +22,7 @@ public static class LevelSceneBuilder
     /// <summary>Where the line-up and pose stages stand: level with the spawn point but far behind the
     /// race camera, which never sees them. The camera follows the player onto the line-up spot, and
     /// this way that costs it no movement at all.</summary>
-    public static readonly Vector3 StagePosition = new(SectionBuilder.SpawnX, 0f, -60f);
-
-    /// <summary>Names drawn for the AI racers' result rows.</summary>
-    public static readonly string[] RacerNames = ["Ace", "Blaze", "Comet", "Dash", "Echo", "Flint", "Gale", "Nova"];
+    public static Vector3 StagePosition(LevelData level) => new(level.spawnX, 0f, -60f);
 
     public static readonly Color SkyTop = new(0.2f, 0.45f, 0.85f);
     public static readonly Color SkyHorizon = new(0.78f, 0.89f, 0.97f);
@@ -39,11 +36,11 @@ public static class LevelSceneBuilder
         var host = GameHost.Current ?? throw new InvalidOperationException("Levels are built on a running GameHost.");
         var b = new LevelBuild(level);
         Lighting(host);
-        RaceCamera(level.camera);
+        RaceCamera(level.camera, level.spawnX);
         yield return 0.05f;
 
         var canvas = LevelScreens.Build(level.reward);
-        var (selecting, _) = LineUpStage.Build(StagePosition);
+        var (selecting, _) = LineUpStage.Build(StagePosition(level), Spots(level.lineUp), new Vector3(level.pose.x, 0f, level.pose.z));
         var hurdles = new SceneObject("HurdleHandler").AddComponent<HurdleHandler>();
         Music();
         yield return 0.15f;
@@ -77,10 +74,17 @@ public static class LevelSceneBuilder
         sun.intensity = 0.95f;
     }
 
-    private static void RaceCamera(CameraData settings)
+    private static Vector3[] Spots(SpotData[] spots)
+    {
+        var at = new Vector3[spots.Length];
+        for (var i = 0; i < spots.Length; i++) at[i] = new Vector3(spots[i].x, 0f, spots[i].z);
+        return at;
+    }
+
+    private static void RaceCamera(CameraData settings, float spawnX)
     {
         var o = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var start = new Vector3(SectionBuilder.SpawnX + settings.offSetX, CameraController.ClampHeight(settings.offSetY, settings.maxYLimit), -settings.distance);
+        var start = new Vector3(spawnX + settings.offSetX, CameraController.ClampHeight(settings.offSetY, settings.maxYLimit), -settings.distance);
         o.transform.position = start;
         o.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, settings.pitch * MathF.PI / 180f);
         var camera = o.AddComponent<Camera>();
@@ -114,15 +118,17 @@ public static class LevelSceneBuilder
         var race = new SceneObject("Race");
         var levels = race.AddComponent<LevelManager>();
         var progress = race.AddComponent<LevelProgressManager>();
-        progress.startPoint = b.spawn;
+        progress.startPoint = b.startPoint;
         progress.endPoint = b.finishLine;
-        progress.playerNames = [.. RacerNames];
+        progress.playerNames = [.. b.level.playerNames];
         b.endPoint!.levelManager = levels;
 
         var roster = new SceneObject("AiHandler");
         var ai = roster.AddComponent<AiHandler>();
         ai.AiPlayersToInit = [.. b.level.aiPlayers];
         ai.AiSpawnPoint = b.aiSpawns;
+        ai.minDelayInAiInit = b.level.ai.minStartDelay;
+        ai.maxDelayInAiInit = b.level.ai.maxStartDelay;
         var paths = roster.AddComponent<WaypointHandler>();
         paths.waypointsParent = b.groups;
         paths.Paths = [b.palette.PathA, b.palette.PathB];
@@ -139,5 +145,10 @@ public static class LevelSceneBuilder
         gm.progressManager = progress;
         gm.hurdleHandler = hurdles;
         gm.reward = b.level.reward;
+
+        // After the race's manager, so the roster it spawns before the first frame is there to tune.
+        var pace = new SceneObject("AiRacerPace").AddComponent<AiRacerPace>();
+        pace.roster = ai;
+        pace.maxSpeed = b.level.ai.maxSpeed;
     }
 }

@@ -32,6 +32,19 @@ public static class LevelValidation
     public const int MaxCoinReward = 10_000;
     public const float GroundClearance = 0.1f;
 
+    public const float MaxStartDelay = 10f;
+    public const float MinAiSpeed = 2f;
+    public const float MaxAiSpeed = 12f;
+    public const int RacersInRoundOne = 3;
+    public const int MaxSpots = 4;
+    public const float StageHalfWidth = 5.5f;
+    public const float StageHalfDepth = 4f;
+    public const float PoseReach = 1.5f;
+    public const float FinishRunOut = 8f;
+    public const int MaxCoinRun = 30;
+    public const int MaxDecorations = 24;
+    public const int MaxPlayerNames = 32;
+
     /// <summary>The first rule the level breaks, in words, or none.</summary>
     public static string? FirstProblem(LevelData level)
     {
@@ -50,6 +63,15 @@ public static class LevelValidation
         }
         if (level.camera == null) return "camera is null";
         if (CameraProblem(level.camera) is { } cameraProblem) return cameraProblem;
+        if (level.ai == null) return "ai is null";
+        if (AiProblem(level.ai) is { } aiProblem) return aiProblem;
+        if (level.playerNames is not { Length: >= 1 and <= MaxPlayerNames }) return $"playerNames needs 1 to {MaxPlayerNames} names for the result rows";
+        foreach (var name in level.playerNames)
+        {
+            if (string.IsNullOrWhiteSpace(name)) return "a playerNames entry is empty";
+            if (name.Length > MaxTemplateName) return $"a playerNames name is longer than {MaxTemplateName} characters";
+        }
+        if (StageProblem(level) is { } stageProblem) return stageProblem;
 
         var sections = level.sections;
         if (sections is not { Length: >= 2 }) return "a level needs at least a start and a finish section";
@@ -59,6 +81,50 @@ public static class LevelValidation
             if (sections[i] == null) return $"section {i} is null";
             if (SectionProblem(sections[i], i, sections.Length) is { } problem) return $"section {i} ({sections[i].kind}): {problem}";
         }
+        return PointsProblem(level, sections[0], sections[^1]);
+    }
+
+    private static string? AiProblem(AiTuningData ai)
+    {
+        if (!AllFinite(ai.minStartDelay, ai.maxStartDelay, ai.maxSpeed)) return "an ai value is not a number";
+        if (ai.minStartDelay < 0f || ai.maxStartDelay > MaxStartDelay || ai.minStartDelay > ai.maxStartDelay)
+            return $"ai.minStartDelay and ai.maxStartDelay must satisfy 0 <= min <= max <= {MaxStartDelay}";
+        if (ai.maxSpeed is < MinAiSpeed or > MaxAiSpeed) return $"ai.maxSpeed {Text(ai.maxSpeed)} must be {MinAiSpeed} to {MaxAiSpeed}";
+        return null;
+    }
+
+    /// <summary>The line-up needs a spot for every racer of round 1; spots and the pose stay on their stage's floor.</summary>
+    private static string? StageProblem(LevelData level)
+    {
+        if (level.lineUp == null) return "lineUp must be a list";
+        if (level.lineUp.Length is > 0 and < RacersInRoundOne or > MaxSpots)
+            return $"lineUp needs {RacersInRoundOne} to {MaxSpots} spots (one for every racer), or none for the stage's own";
+        for (var i = 0; i < level.lineUp.Length; i++)
+        {
+            var spot = level.lineUp[i];
+            if (spot == null || !AllFinite(spot.x, spot.z) || MathF.Abs(spot.x) > StageHalfWidth || MathF.Abs(spot.z) > StageHalfDepth)
+                return $"lineUp spot {i} must lie on the stage floor (x within {StageHalfWidth}, z within {StageHalfDepth})";
+        }
+        if (level.pose == null || !AllFinite(level.pose.x, level.pose.z) || MathF.Abs(level.pose.x) > PoseReach || MathF.Abs(level.pose.z) > PoseReach)
+            return $"the pose spot must lie within {PoseReach} of the pose stage's centre";
+        return null;
+    }
+
+    /// <summary>The spawn points and the start of the progress lie in the start section, the finish
+    /// line in the finish section, with room behind it to land.</summary>
+    private static string? PointsProblem(LevelData level, SectionData start, SectionData finish)
+    {
+        if (!float.IsFinite(level.spawnX) || level.spawnX < 0.5f || level.spawnX > start.length - 1f)
+            return $"spawnX {Text(level.spawnX)} must lie in the start section (0.5 to {Text(start.length - 1f)})";
+        if (level.aiSpawnX == null) return "aiSpawnX must be a list";
+        if (level.aiSpawnX.Length != 0 && level.aiSpawnX.Length != level.aiLanes.Length) return "aiSpawnX needs one x for every AI lane, or none";
+        foreach (var x in level.aiSpawnX)
+        {
+            if (!float.IsFinite(x) || x < 0.5f || x > start.length - 1f) return $"the AI spawn x {Text(x)} must lie in the start section (0.5 to {Text(start.length - 1f)})";
+        }
+        if (!float.IsFinite(level.startX) || level.startX < 0f || level.startX > start.length) return $"startX {Text(level.startX)} must lie in the start section";
+        if (!float.IsFinite(level.finishX) || level.finishX < 1f || level.finishX > finish.length - FinishRunOut)
+            return $"finishX {Text(level.finishX)} must leave {FinishRunOut} of the finish section beyond it";
         return null;
     }
 
@@ -79,7 +145,8 @@ public static class LevelValidation
         if (first != (s.kind == SectionKinds.Start)) return first ? "the first section must be the start" : "only the first section may be the start";
         if (last != (s.kind == SectionKinds.Finish)) return last ? "the last section must be the finish" : "only the last section may be the finish";
         if (!float.IsFinite(s.length) || s.length < 4f || s.length > MaxSectionLength) return $"the length {Text(s.length)} must be 4 to {MaxSectionLength}";
-        if (s.obstacles == null || s.safeZones == null || s.waypoints == null || s.coins == null) return "obstacles, safeZones, waypoints and coins must be lists";
+        if (s.obstacles == null || s.safeZones == null || s.waypoints == null || s.coins == null || s.coinRuns == null || s.decorations == null)
+            return "obstacles, safeZones, waypoints, coins, coinRuns and decorations must be lists";
 
         var hurdle = SectionKinds.IsHurdle(s.kind);
         if (hurdle && s.obstacles.Length == 0) return "a hurdle section needs at least one obstacle";
@@ -87,6 +154,7 @@ public static class LevelValidation
         if (s.custom && !hurdle) return "only a hurdle section can be custom";
         if (s.obstacles.Length > MaxObstacles) return $"more than {MaxObstacles} obstacles";
         if (s.coins.Length > MaxCoins) return $"{s.coins.Length} coins, more than a section can hold ({MaxCoins})";
+        if (s.coinRuns.Length > MaxCoins / MaxCoinRun) return $"{s.coinRuns.Length} coin runs, more than a section can hold ({MaxCoins / MaxCoinRun})";
         if (s.safeZones.Length > MaxSafeZones) return $"{s.safeZones.Length} safe zones, more than a section can hold ({MaxSafeZones})";
         if (s.waypoints.Length > MaxWaypointGroups) return $"{s.waypoints.Length} waypoint groups, more than a section can hold ({MaxWaypointGroups})";
         if (hurdle && (s.waypoints.Length == 0 || s.waypoints[0] is not { lanes.Length: > 0 }))
@@ -127,7 +195,34 @@ public static class LevelValidation
             if (c.reward > MaxCoinReward) return $"coin {i} has a reward over {MaxCoinReward}";
             if (PlaceProblem(c.x, c.y, s.length) is { } p) return $"coin {i}: {p}";
         }
+        for (var i = 0; i < s.coinRuns.Length; i++)
+        {
+            if (CoinRunProblem(s.coinRuns[i], s.length) is { } p) return $"coin run {i}: {p}";
+        }
+        if (s.decorations.Length > MaxDecorations) return $"more than {MaxDecorations} decorations";
+        for (var i = 0; i < s.decorations.Length; i++)
+        {
+            var d = s.decorations[i];
+            if (d == null) return $"decoration {i} is null";
+            if (d.kind == null || !DecorationKinds.IsKnown(d.kind)) return $"decoration {i}: the kind is not one of balloon, cloud, star";
+            if (!AllFinite(d.size, d.bob, d.speed, d.z) || d.size is <= 0f or > 10f || MathF.Abs(d.bob) > 5f) return $"decoration {i} needs a size of up to 10 and a bob of up to 5";
+            if (d.z < MinDecorationZ || d.z > 60f) return $"decoration {i}: z {Text(d.z)} must lie behind the lanes ({MinDecorationZ} to 60)";
+            if (PlaceProblem(d.x, d.y, s.length) is { } p) return $"decoration {i}: {p}";
+        }
         return null;
+    }
+
+    /// <summary>Decorations float behind the racers' lanes (the AI lanes reach z = 4.4 and more), never over them.</summary>
+    public const float MinDecorationZ = 7f;
+
+    private static string? CoinRunProblem(CoinRunData? r, float length)
+    {
+        if (r == null) return "it is null";
+        if (r.count is < 1 or > MaxCoinRun) return $"count {r.count} must be 1 to {MaxCoinRun}";
+        if (r.reward is < 0 or > MaxCoinReward) return $"the reward must be 0 to {MaxCoinReward}";
+        if (!float.IsFinite(r.arc)) return "the arc is not a number";
+        // The run's ends and its top must all lie on the section.
+        return PlaceProblem(r.x, r.y, length) ?? PlaceProblem(r.toX, r.toY, length) ?? PlaceProblem(r.x, r.Coin(r.count / 2).y, length);
     }
 
     private static string? ObstacleProblem(ObstacleData o, SectionData s)

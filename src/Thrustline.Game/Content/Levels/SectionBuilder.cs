@@ -11,14 +11,13 @@ namespace Thrustline.Game.Content.Levels;
 
 /// <summary>
 /// Builds one section of a level at its place along the course: its waypoint groups (with the
-/// markers that wait on safe zones), safe zones, obstacles, coins and, by kind, the start line
-/// and spawn points, the finish line, or the hurdle section with its camera-hold volumes.
+/// markers that wait on safe zones), safe zones, obstacles, coins and coin runs, floating
+/// decorations and, by kind, the start line with the spawn points, the finish line, or the hurdle
+/// section with its camera-hold volumes.
 /// </summary>
 internal static class SectionBuilder
 {
-    public const float SpawnX = 2f;
     public const float SpawnHeight = 0.02f;
-    public const float FinishLineX = 4f;
     public const float VolumeHeight = 30f;
 
     public static void Build(LevelBuild b, SectionData s, int index, float x0)
@@ -45,6 +44,15 @@ internal static class SectionBuilder
 
         foreach (var o in s.obstacles) Obstacle(t, b, s.kind, o);
         foreach (var c in s.coins) CoinBuilder.Build(t, b.palette, b.lanes, new Vector3(c.x, c.y, 0f), c.reward);
+        foreach (var run in s.coinRuns)
+        {
+            for (var i = 0; i < run.count; i++)
+            {
+                var c = run.Coin(i);
+                CoinBuilder.Build(t, b.palette, b.lanes, new Vector3(c.x, c.y, 0f), c.reward);
+            }
+        }
+        foreach (var d in s.decorations) DecorationBuilder.Build(t, b.palette, d.kind, new Vector3(d.x, d.y, d.z), d.size, d.bob, d.speed);
 
         if (section is { isCustomHurdle: true })
         {
@@ -106,20 +114,27 @@ internal static class SectionBuilder
 
     private static void StartLine(Transform section, LevelBuild b, float x0)
     {
-        b.spawn = SceneObject.Create("SpawnPos", new Vector3(x0 + SpawnX, SpawnHeight, 0f), section);
-        foreach (var z in b.level.aiLanes) b.aiSpawns.Add(SceneObject.Create("AiSpawn", new Vector3(x0 + SpawnX, SpawnHeight, z), section).transform);
-        Scenery.Arch(section, b.palette, b.lanes, SpawnX + 3.5f, b.palette.Banner);
+        var level = b.level;
+        b.spawn = SceneObject.Create("SpawnPos", new Vector3(x0 + level.spawnX, SpawnHeight, 0f), section);
+        for (var i = 0; i < level.aiLanes.Length; i++)
+        {
+            var x = level.aiSpawnX.Length > i ? level.aiSpawnX[i] : level.spawnX;
+            b.aiSpawns.Add(SceneObject.Create("AiSpawn", new Vector3(x0 + x, SpawnHeight, level.aiLanes[i]), section).transform);
+        }
+        b.startPoint = SceneObject.Create("StartPoint", new Vector3(x0 + level.startX, 0f, 0f), section);
+        var front = MathF.Max(level.spawnX, level.aiSpawnX.Length > 0 ? level.aiSpawnX.Max() : level.spawnX);
+        Scenery.Arch(section, b.palette, b.lanes, MathF.Min(front + 3.5f, b.level.sections[0].length), b.palette.Banner);
     }
 
     private static void FinishLine(Transform section, LevelBuild b)
     {
-        var line = Parts.Node("Finish", section, new Vector3(FinishLineX, 0f, 0f));
+        var line = Parts.Node("Finish", section, new Vector3(b.level.finishX, 0f, 0f));
         var volume = line.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.size = new Vector3(1f, VolumeHeight, b.lanes.depth + 4f);
         volume.center = new Vector3(0f, VolumeHeight / 2f, b.lanes.mid);
         b.endPoint = line.AddComponent<EndPoint>();
         b.finishLine = line;
-        Scenery.Arch(section, b.palette, b.lanes, FinishLineX, b.palette.Checker);
+        Scenery.Arch(section, b.palette, b.lanes, b.level.finishX, b.palette.Checker);
     }
 }

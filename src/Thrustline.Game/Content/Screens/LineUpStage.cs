@@ -36,27 +36,30 @@ public static class LineUpStage
 
     /// <summary>Builds both stages around <paramref name="position"/> (the line-up floor's centre; keep it
     /// off the course and out of the race camera's view) and returns their handlers.</summary>
-    public static (SelectingPlayers selectingPlayers, WinAnimHandler winAnimHandler) Build(Vector3 position)
+    /// <param name="spots">The line-up spots from the floor's centre, in racer order; none keeps the stage's own row.</param>
+    /// <param name="pose">The pose spot (podium) from the pose stage's centre.</param>
+    public static (SelectingPlayers selectingPlayers, WinAnimHandler winAnimHandler) Build(Vector3 position,
+        IReadOnlyList<Vector3>? spots = null, Vector3 pose = default)
     {
-        var selecting = BuildLineUp(position);
-        var winAnim = BuildPose(position + PoseOffset);
+        var selecting = BuildLineUp(position, spots is { Count: > 0 } ? spots : SpotOffsets);
+        var winAnim = BuildPose(position + PoseOffset, pose);
         return (selecting, winAnim);
     }
 
-    private static SelectingPlayers BuildLineUp(Vector3 at)
+    private static SelectingPlayers BuildLineUp(Vector3 at, IReadOnlyList<Vector3> offsets)
     {
         var root = SceneObject.Create("SelectingPlayers", at);
         var t = root.transform;
         Floor(t, new Vector3(12f, 0.4f, 9f), StageLook.Floor);
         Backdrop(t, new Vector3(0f, 3f, 3f), new Vector3(18f, 8f, 0.3f), StageLook.Wall);
 
-        var spots = new List<SceneObject>(SpotCount);
+        var spots = new List<SceneObject>(offsets.Count);
         var lit = root.AddComponent<LineUpSpots>();
-        for (var i = 0; i < SpotCount; i++)
+        for (var i = 0; i < offsets.Count; i++)
         {
-            var spot = SceneObject.Create($"Spot {i}", at + SpotOffsets[i], t);
+            var spot = SceneObject.Create($"Spot {i}", at + offsets[i], t);
             spot.transform.rotation = FacingCamera;
-            var disc = Primitive.Create(PrimitiveType.Cylinder, SpotOffsets[i] + new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.02f, 1.1f),
+            var disc = Primitive.Create(PrimitiveType.Cylinder, offsets[i] + new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.02f, 1.1f),
                 i == 0 ? StageLook.PlayerSpot : StageLook.Spot, $"Spot {i} disc", t);
             disc.SetActive(false);
             lit.discs.Add(disc);
@@ -74,15 +77,16 @@ public static class LineUpStage
         return selecting;
     }
 
-    private static WinAnimHandler BuildPose(Vector3 at)
+    private static WinAnimHandler BuildPose(Vector3 stage, Vector3 pose)
     {
-        var root = SceneObject.Create("WinAnimHandler", at);
+        var at = stage + pose;
+        var root = SceneObject.Create("WinAnimHandler", stage);
         var t = root.transform;
         Floor(t, new Vector3(12f, 0.4f, 9f), StageLook.Floor);
         Backdrop(t, new Vector3(0f, 3f, 3f), new Vector3(18f, 8f, 0.3f), StageLook.PoseWall);
 
         const float podiumHeight = 0.5f;
-        var podium = Primitive.Create(PrimitiveType.Cylinder, new Vector3(0f, podiumHeight * 0.5f, 0f), new Vector3(1.8f, podiumHeight * 0.5f, 1.8f),
+        var podium = Primitive.Create(PrimitiveType.Cylinder, pose + new Vector3(0f, podiumHeight * 0.5f, 0f), new Vector3(1.8f, podiumHeight * 0.5f, 1.8f),
             StageLook.Podium, "Podium", t);
         podium.tag = "Ground";
         podium.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
