@@ -30,6 +30,9 @@ public sealed class InitFireBase : Behaviour
                 var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.Unavailable;
                 host.Post(() => OnDependencyStatus(status));
             },
+            CancellationToken.None,
+            // Inline where the answer lands, so the hand-over happens on a frame a seeded run repeats.
+            TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
     }
 

@@ -22,6 +22,7 @@ public static class GameContent
         Dev.SandboxScene.Register(host.Scenes);
         Dev.UiGalleryScene.Register(host.Scenes);
         Dev.CharactersScene.Register(host.Scenes);
+        Dev.DiagnosticsScene.Register(host.Scenes);
     }
 
     private static IEnumerable<float> EmptyScene(Scene scene)

@@ -238,6 +238,14 @@ public sealed class GameHost : IDisposable
         if (Options.RethrowScriptErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
     }
 
+    /// <summary>Runs the work handed to the main thread so far, between frames (what a frame
+    /// boundary does first); for set-up code that must see a service's answer before the first frame.</summary>
+    public void RunPostedWork()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        DrainMainThreadQueue();
+    }
+
     private void DrainMainThreadQueue()
     {
         while (true)

@@ -4,8 +4,10 @@ namespace Thrustline.Platform.Services;
 
 /// <summary>
 /// The desktop's service platform: nothing to install, so the check reports what the
-/// event-analytics setting says. It still completes on a worker thread, as a real check
-/// would, so callers must hand its result over to the main thread themselves.
+/// event-analytics setting says. It never answers within the call, as a real check would not,
+/// but at the next frame boundary: a worker thread would finish on a frame that depends on the
+/// machine's load, and a seeded run must repeat to the bit. Callers still treat the answer as
+/// arriving from elsewhere.
 /// </summary>
 public sealed class LocalServicePlatform(GameHost host) : IServicePlatform
 {
@@ -25,7 +27,8 @@ public sealed class LocalServicePlatform(GameHost host) : IServicePlatform
     {
         // The setting is read here, on the caller's thread; only the result crosses over.
         var mode = AnalyticsSettings.For(host).EventAnalytics;
-        return Task.Run(() =>
+        var answer = new TaskCompletionSource<DependencyStatus>();
+        host.Post(() =>
         {
             var status = mode switch
             {
@@ -34,7 +37,8 @@ public sealed class LocalServicePlatform(GameHost host) : IServicePlatform
                 _ => DependencyStatus.Unavailable,
             };
             Volatile.Write(ref _status, (int)status);
-            return status;
+            answer.SetResult(status);
         });
+        return answer.Task;
     }
 }

@@ -23,7 +23,8 @@ internal sealed class AnalyticsHost : HostFixture
         if (withAnalyticsManager) startUp.AddComponent<AnalyticsManager>();
         new SceneObject("FBAnalytics").AddComponent<FBAnalytics>();
         Host.RunFrame();
-        Assert.True(init.dependencyCheck!.Wait(TimeSpan.FromSeconds(30)), "the dependency check never completed");
+        // The check answers at a frame boundary, never on a thread of its own.
+        Assert.True(Host.RunUntil(() => init.isCheckDone, 2), "the dependency check did not answer at the next frame");
         Host.RunFrames(2);
     }
 

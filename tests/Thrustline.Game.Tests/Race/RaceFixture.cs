@@ -43,7 +43,7 @@ internal sealed class RaceFixture : HostFixture
     {
         if (analytics != null) Host.SetService(analytics);
         // Without the check, event analytics is never initialised, as when the start-up scene was skipped.
-        if (checkDependencies) ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        if (checkDependencies) ServiceCheck.Run(Host);
         if (progressionInitialised) ProgressionAnalytics.For(Host).Initialize();
         if (storedLevelsCompleted != 0) Prefs.SetInt(Constant.levelCompleted, storedLevelsCompleted);
 

@@ -16,12 +16,12 @@ public sealed class RaceTestAutopilotTests
     private static readonly string[] LevelKeys = [Constant.levelCompleted, Constant.levelSelected, Constant.playerCash, Constant.stopButtonPressed];
 
     [Fact]
-    public async Task A_headless_autopilot_run_of_race_test_plays_until_the_level_is_decided_then_quits()
+    public void A_headless_autopilot_run_of_race_test_plays_until_the_level_is_decided_then_quits()
     {
         using var level = new LevelHost(seed: 1);
         var host = level.Host;
         // The start-up scene would have brought the services up.
-        await ServicePlatform.For(host).CheckAndFixDependenciesAsync();
+        ServiceCheck.Run(host);
         host.MakeCurrent();
         ProgressionAnalytics.For(host).Initialize();
         host.Scenes.LoadScene(RaceTestScene.Name);

@@ -37,7 +37,7 @@ internal sealed class ScreensFixture : HostFixture
     public ScreensFixture(int startIndex = FirstLevelIndex, Action? seedStore = null, bool development = false, bool developmentOnly = false) : base(seed: 3)
     {
         Host.SetService(new AnalyticsSettings());
-        ServicePlatform.For(Host).CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        ServiceCheck.Run(Host);
         ProgressionAnalytics.For(Host).Initialize();
         seedStore?.Invoke();
 

@@ -22,7 +22,7 @@ internal sealed class ServicesHost : HostFixture
     /// <summary>Runs the platform check and hands its outcome over, as the start-up does.</summary>
     public DependencyStatus CheckDependencies()
     {
-        var status = ServicePlatform.CheckAndFixDependenciesAsync().GetAwaiter().GetResult();
+        var status = ServiceCheck.Run(Host);
         Host.RunFrame();
         return status;
     }

@@ -57,6 +57,7 @@ public static class LevelSceneBuilder
         yield return 0.9f;
 
         Spine(b, canvas, selecting, hurdles);
+        Diagnostics.FrameRateMonitor.Place();
         yield return 1f;
     }
 
