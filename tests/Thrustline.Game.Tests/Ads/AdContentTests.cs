@@ -39,11 +39,11 @@ public sealed class AdContentTests
     }
 
     /// <summary>The autopilot plays race-test for one seeded level; the decided line and the interstitials shown.</summary>
-    private static async Task<(string decided, int opened, int closed)> PlayLevel(bool ads)
+    private static (string decided, int opened, int closed) PlayLevel(bool ads)
     {
         using var level = new LevelHost(seed: 1);
         var host = level.Host;
-        await ServicePlatform.For(host).CheckAndFixDependenciesAsync();
+        ServiceCheck.Run(host);
         host.MakeCurrent();
         ProgressionAnalytics.For(host).Initialize();
         if (ads)
@@ -64,10 +64,10 @@ public sealed class AdContentTests
     }
 
     [Fact]
-    public async Task A_seeded_level_played_through_its_interstitials_is_decided_exactly_as_without_ads()
+    public void A_seeded_level_played_through_its_interstitials_is_decided_exactly_as_without_ads()
     {
-        var without = await PlayLevel(ads: false);
-        var with = await PlayLevel(ads: true);
+        var without = PlayLevel(ads: false);
+        var with = PlayLevel(ads: true);
 
         Assert.True(with.opened >= 1, "no interstitial was shown");
         Assert.Equal(with.opened, with.closed);
