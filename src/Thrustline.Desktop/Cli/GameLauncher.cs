@@ -37,13 +37,13 @@ public static class GameLauncher
     public static int Run(RunOptions run)
     {
         var options = WindowOptionsFor(run);
+        // The music takes a moment to make; a worker makes it while the first scene loads.
+        _ = SoundBank.Warm();
         if (run.Headless) return WindowHost.HeadlessRun(options, host => Setup(host, run));
         return WindowHost.Run(options, host => Setup(host, run), backend =>
         {
             var drawer = new UiDrawer(backend.FontForPixelSize, backend.BoldFontForPixelSize);
             backend.UiPass = drawer.Draw;
-            // The music takes a moment to make; a worker makes it while the first scene loads.
-            _ = SoundBank.Warm();
         });
     }
 

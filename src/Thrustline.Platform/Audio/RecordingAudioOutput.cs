@@ -15,7 +15,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private AudioMixer? _mixer;
     private double _carry;
 
-    public RecordingAudioOutput(int sampleRate = 22050) => SampleRate = sampleRate;
+    /// <summary>Nobody listens to this output, so it mixes at a low rate: clips still end and
+    /// sources still stop on time, and the mix costs a headless frame little.</summary>
+    public const int DefaultSampleRate = 8000;
+
+    public RecordingAudioOutput(int sampleRate = DefaultSampleRate) => SampleRate = sampleRate;
 
     public int SampleRate { get; }
 

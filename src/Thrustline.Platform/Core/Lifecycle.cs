@@ -12,7 +12,10 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Behaviour> _behaviourDestroyQueue = [];
     private readonly List<(SceneObject Target, float Due)> _timedDestroys = [];
-    private readonly List<Behaviour> _scratch = [];
+    // Subtree walks copy what they walk (a hook may add components or children) into lists kept
+    // here for reuse; one per depth of the walk.
+    private readonly Stack<List<Behaviour>> _behaviourLists = new();
+    private readonly Stack<List<Transform>> _childLists = new();
 
     public readonly BehaviourList FixedUpdaters = new();
     public readonly BehaviourList Updaters = new();
@@ -21,7 +24,16 @@ internal sealed class Lifecycle
     public readonly BehaviourList PauseListeners = new();
     public readonly BehaviourList All = new();
 
-    public Lifecycle(GameHost host) => _host = host;
+    // Made once, so the walks pass them down without allocating.
+    private readonly Action<SceneObject> _activate;
+    private readonly Action<SceneObject> _deactivate;
+
+    public Lifecycle(GameHost host)
+    {
+        _host = host;
+        _activate = ActivateSubtree;
+        _deactivate = DeactivateSubtree;
+    }
 
     /// <summary>Creation, enable and the start request for one behaviour on an active, live object.</summary>
     public void Wake(Behaviour b)
@@ -60,33 +72,82 @@ internal sealed class Lifecycle
     public void ActivateSubtree(SceneObject root)
     {
         if (!root.activeInHierarchy) return;
-        _scratch.Clear();
-        _scratch.AddRange(root.Behaviours);
-        // Copy first: a hook may add components or children.
-        var own = _scratch.ToArray();
-        foreach (var b in own)
+        var own = CopyBehaviours(root);
+        try
         {
-            if (!root.activeInHierarchy) return;
-            Wake(b);
+            foreach (var b in own)
+            {
+                if (!root.activeInHierarchy) return;
+                Wake(b);
+            }
         }
-        var children = root.transform.Children.ToArray();
-        foreach (var c in children) ActivateSubtree(c.gameObject);
+        finally
+        {
+            Return(own);
+        }
+        ForEachChild(root, _activate);
     }
 
     public void DeactivateSubtree(SceneObject root)
     {
-        var own = root.Behaviours.ToArray();
-        foreach (var b in own)
+        var own = CopyBehaviours(root);
+        try
         {
-            _host.Sequences.StopAll(b);
-            if (b.enableHookRan)
+            foreach (var b in own)
             {
-                b.enableHookRan = false;
-                _host.Guard(b, static x => x.OnDisable());
+                _host.Sequences.StopAll(b);
+                if (b.enableHookRan)
+                {
+                    b.enableHookRan = false;
+                    _host.Guard(b, static x => x.OnDisable());
+                }
             }
         }
-        var children = root.transform.Children.ToArray();
-        foreach (var c in children) DeactivateSubtree(c.gameObject);
+        finally
+        {
+            Return(own);
+        }
+        ForEachChild(root, _deactivate);
+    }
+
+    private void ForEachChild(SceneObject root, Action<SceneObject> walk)
+    {
+        var children = CopyChildren(root);
+        try
+        {
+            foreach (var c in children) walk(c.gameObject);
+        }
+        finally
+        {
+            Return(children);
+        }
+    }
+
+    private List<Behaviour> CopyBehaviours(SceneObject o)
+    {
+        var list = _behaviourLists.TryPop(out var l) ? l : [];
+        var own = o.Behaviours;
+        for (var i = 0; i < own.Count; i++) list.Add(own[i]);
+        return list;
+    }
+
+    private List<Transform> CopyChildren(SceneObject o)
+    {
+        var list = _childLists.TryPop(out var l) ? l : [];
+        list.AddRange(o.transform.Children);
+        return list;
+    }
+
+    private void Return(List<Behaviour> list)
+    {
+        list.Clear();
+        _behaviourLists.Push(list);
+    }
+
+    private void Return(List<Transform> list)
+    {
+        list.Clear();
+        _childLists.Push(list);
     }
 
     public void EnabledChanged(Behaviour b)

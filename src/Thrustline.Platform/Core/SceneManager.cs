@@ -166,31 +166,49 @@ public sealed class SceneManager
         _async = null;
     }
 
-    internal SceneObject? FindActive(Func<SceneObject, bool> match)
+    // The finds walk by index and take their argument as state: a find in a frame hook allocates nothing.
+    internal SceneObject? FindActive<TState>(TState state, Func<SceneObject, TState, bool> match)
     {
-        foreach (var o in Persistent.Objects) if (o.activeInHierarchy && match(o)) return o;
-        foreach (var o in Active.Objects) if (o.activeInHierarchy && match(o)) return o;
-        return null;
+        return First(Persistent.Objects, state, match) ?? First(Active.Objects, state, match);
+
+        static SceneObject? First(IReadOnlyList<SceneObject> objects, TState state, Func<SceneObject, TState, bool> match)
+        {
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.activeInHierarchy && match(o, state)) return o;
+            }
+            return null;
+        }
     }
 
-    internal SceneObject[] FindAllActive(Func<SceneObject, bool> match)
+    internal SceneObject[] FindAllActive<TState>(TState state, Func<SceneObject, TState, bool> match)
     {
         var list = new List<SceneObject>();
-        foreach (var o in Persistent.Objects) if (o.activeInHierarchy && match(o)) list.Add(o);
-        foreach (var o in Active.Objects) if (o.activeInHierarchy && match(o)) list.Add(o);
+        Collect(Persistent.Objects);
+        Collect(Active.Objects);
         return [.. list];
+
+        void Collect(IReadOnlyList<SceneObject> objects)
+        {
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.activeInHierarchy && match(o, state)) list.Add(o);
+            }
+        }
     }
 
-    internal T? FindBehaviour<T>() where T : class
+    internal T? FindBehaviour<T>() where T : class => FirstBehaviour<T>(Persistent.Objects) ?? FirstBehaviour<T>(Active.Objects);
+
+    private static T? FirstBehaviour<T>(IReadOnlyList<SceneObject> objects) where T : class
     {
-        foreach (var s in new[] { Persistent, Active })
+        for (var i = 0; i < objects.Count; i++)
         {
-            foreach (var o in s.Objects)
-            {
-                if (!o.activeInHierarchy) continue;
-                var c = o.GetComponent<T>();
-                if (c != null) return c;
-            }
+            var o = objects[i];
+            if (!o.activeInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
         }
         return null;
     }

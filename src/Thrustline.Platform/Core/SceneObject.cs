@@ -184,12 +184,12 @@ public sealed class SceneObject
     // ---- finding ----------------------------------------------------------------------
 
     /// <summary>An active object with this name in any loaded scene, or none.</summary>
-    public static SceneObject? Find(string name) => Current.Scenes.FindActive(o => o.name == name);
+    public static SceneObject? Find(string name) => Current.Scenes.FindActive(name, static (o, n) => o.name == n);
 
     /// <summary>An active object with this tag, or none.</summary>
-    public static SceneObject? FindWithTag(string tag) => Current.Scenes.FindActive(o => o.tag == tag);
+    public static SceneObject? FindWithTag(string tag) => Current.Scenes.FindActive(tag, static (o, t) => o.tag == t);
 
-    public static SceneObject[] FindGameObjectsWithTag(string tag) => Current.Scenes.FindAllActive(o => o.tag == tag);
+    public static SceneObject[] FindGameObjectsWithTag(string tag) => Current.Scenes.FindAllActive(tag, static (o, t) => o.tag == t);
 
     /// <summary>The first live behaviour of this type on an active object in any loaded scene.</summary>
     public static T? FindObjectOfType<T>() where T : class => Current.Scenes.FindBehaviour<T>();

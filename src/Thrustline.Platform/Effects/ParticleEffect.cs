@@ -122,7 +122,7 @@ public sealed class ParticleEffect : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
-        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+        EnsurePool();
         Seed();
         var world = simulationSpace == ParticleSpace.World;
         var rotation = transform.rotation;
@@ -151,8 +151,15 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    private void EnsurePool()
+    {
+        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+    }
+
     protected internal override void OnEnable()
     {
+        // The pool is made here, while the scene loads, not at the first emission mid-race.
+        EnsurePool();
         RenderWorld.Join(RenderWorld.Of(host).particleEffects, this);
         if (playOnAwake) Play(false);
     }

@@ -3,13 +3,17 @@ using Thrustline.Platform.Core;
 
 namespace Thrustline.Platform.Physics;
 
-/// <summary>What a contact callback is told about the other side of the contact.</summary>
+/// <summary>
+/// What a contact callback is told about the other side of the contact. The same object comes
+/// with the contact's enter and exit calls; once the exit has been told, the physics layer uses
+/// it again for a later contact, so keep the values, not the object.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider) => this.collider = collider;
 
     /// <summary>The other object's collider.</summary>
-    public Collider collider { get; }
+    public Collider collider { get; internal set; }
 
     public SceneObject gameObject => collider.gameObject;
 

@@ -18,6 +18,8 @@ internal sealed class ContactTracker
     private readonly PhysicsCallbacks _callbacks;
     private readonly Dictionary<ArbiterKey, ContactRecord> _byKey = [];
     private readonly List<ContactRecord> _open = [];
+    private readonly List<ContactRecord> _ended = [];
+    private readonly Stack<ContactRecord> _free = new();
 
     public ContactTracker(World world, PhysicsCallbacks callbacks)
     {
@@ -52,9 +54,19 @@ internal sealed class ContactTracker
         var vb = arbiter.Body2.Velocity.ToNumerics();
 
         // Jitter2's normal points from body 1 towards body 2; each side is told the one pointing at itself.
-        var forA = new Collision(b.Collider) { rigidbody = b.Owner?.Rigidbody, contactPoint = point, normal = -normal, relativeVelocity = va - vb };
-        var forB = new Collision(a.Collider) { rigidbody = a.Owner?.Rigidbody, contactPoint = point, normal = normal, relativeVelocity = vb - va };
-        var record = new ContactRecord(key, a, b, forA, forB);
+        ContactRecord record;
+        if (_free.TryPop(out var reused)) (record = reused).Reset(key, a, b);
+        else record = new ContactRecord(key, a, b);
+        var forA = record.ForA;
+        forA.rigidbody = b.Owner?.Rigidbody;
+        forA.contactPoint = point;
+        forA.normal = -normal;
+        forA.relativeVelocity = va - vb;
+        var forB = record.ForB;
+        forB.rigidbody = a.Owner?.Rigidbody;
+        forB.contactPoint = point;
+        forB.normal = normal;
+        forB.relativeVelocity = vb - va;
         _byKey.Add(key, record);
         _open.Add(record);
         a.Contacts.Add(record);
@@ -124,12 +136,21 @@ internal sealed class ContactTracker
         r.A.Contacts.Remove(r);
         r.B.Contacts.Remove(r);
         _callbacks.CollisionExit(r, switched);
+        _ended.Add(r);
+    }
+
+    /// <summary>Ended contacts go back to the pool; run once their exits have been told.</summary>
+    public void Recycle()
+    {
+        for (var i = 0; i < _ended.Count; i++) _free.Push(_ended[i]);
+        _ended.Clear();
     }
 
     public void Clear()
     {
         _byKey.Clear();
         _open.Clear();
+        _ended.Clear();
     }
 
     private static ColliderShape? FindShape(JBody body, ulong shapeId)

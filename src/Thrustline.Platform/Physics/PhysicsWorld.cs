@@ -89,6 +89,7 @@ internal sealed class PhysicsWorld : IScenePhysics
         // Any behaviour added or destroyed in the host changes this, so cached listener sets are redone.
         Triggers.Evaluate(((long)(_destroyed + 1) << 32) | (uint)_host.Lifecycle.All.Count);
         Callbacks.Deliver();
+        Contacts.Recycle();
     }
 
     // Parents before children, so a child written after its parent keeps its own world pose.

@@ -14,6 +14,9 @@ public sealed class SequenceRunner
     private readonly Dictionary<Behaviour, List<Sequence>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private bool _needsSweep;
 
+    // Per-owner lists come and go with an owner's first and last sequence; they are kept for reuse.
+    private readonly Stack<List<Sequence>> _freeLists = new();
+
     internal SequenceRunner(GameHost host) => _host = host;
 
     public int Count => _running.Count;
@@ -29,7 +32,7 @@ public sealed class SequenceRunner
             return seq;
         }
         _running.Add(seq);
-        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = [];
+        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = _freeLists.TryPop(out var free) ? free : [];
         list.Add(seq);
         Advance(seq);
         return seq;
@@ -37,9 +40,11 @@ public sealed class SequenceRunner
 
     internal void StopAll(Behaviour owner)
     {
-        if (!_byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var s in list.ToArray()) s.Stop();
-        _byOwner.Remove(owner);
+        // Taken out first, so the stops below do not change the list being walked.
+        if (!_byOwner.Remove(owner, out var list)) return;
+        foreach (var s in list) s.Stop();
+        list.Clear();
+        _freeLists.Push(list);
     }
 
     internal void NoteStopped(Sequence seq)
@@ -48,7 +53,11 @@ public sealed class SequenceRunner
         if (_byOwner.TryGetValue(seq.Owner, out var list))
         {
             list.Remove(seq);
-            if (list.Count == 0) _byOwner.Remove(seq.Owner);
+            if (list.Count == 0)
+            {
+                _byOwner.Remove(seq.Owner);
+                _freeLists.Push(list);
+            }
         }
     }
 

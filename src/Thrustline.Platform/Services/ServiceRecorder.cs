@@ -7,6 +7,7 @@ namespace Thrustline.Platform.Services;
 /// Where the local services put what they were asked to send: one JSON line per record in
 /// analytics.jsonl in the data folder, and the same records in memory for tests and tools.
 /// Service callbacks may record from other threads, so both stay in one order under a lock.
+/// The file is written by a background writer; it is flushed at every scene change and at quit.
 /// </summary>
 public sealed class ServiceRecorder : IDisposable
 {
@@ -25,7 +26,14 @@ public sealed class ServiceRecorder : IDisposable
         Clock = clock ?? (static () => DateTimeOffset.UtcNow);
     }
 
-    public static ServiceRecorder For(GameHost host) => host.GetOrAddService(h => new ServiceRecorder(h.DataDirectory, h.Logger));
+    public static ServiceRecorder For(GameHost host) => host.GetService<ServiceRecorder>() ?? Make(host);
+
+    private static ServiceRecorder Make(GameHost host)
+    {
+        var recorder = host.GetOrAddService(h => new ServiceRecorder(h.DataDirectory, h.Logger));
+        host.Scenes.SceneLoaded += _ => recorder.Flush();
+        return recorder;
+    }
 
     /// <summary>Stamps each record; tests put a fixed clock here.</summary>
     public Func<DateTimeOffset> Clock { get; set; }
@@ -69,10 +77,13 @@ public sealed class ServiceRecorder : IDisposable
             };
             _records.Enqueue(record);
             if (_records.Count > MemoryLimit) _records.Dequeue();
-            _file.Append(ServiceRecordJson.ToLine(record));
+            _file.Append(record);
             return record;
         }
     }
+
+    /// <summary>Waits until every record so far is in the file.</summary>
+    public void Flush() => _file.Flush();
 
     /// <summary>Forgets the records in memory; the file keeps them.</summary>
     public void Clear()
@@ -82,6 +93,6 @@ public sealed class ServiceRecorder : IDisposable
 
     public void Dispose()
     {
-        lock (_gate) _file.Dispose();
+        _file.Dispose();
     }
 }

@@ -48,6 +48,7 @@ public sealed class RaceTestAutopilotTests
         Assert.Equal(completed ? 2 : 1, Prefs.GetInt(Constant.levelSelected, 1));
         Assert.Equal(0, Prefs.GetInt(Constant.stopButtonPressed) % 2);
 
+        ServiceRecorder.For(host).Flush();
         var ended = completed ? "EventLevelCompleted" : "EventLevelFailed";
         Assert.Equal(
         [

@@ -37,7 +37,7 @@ public class PushMessagingTests
         Assert.Equal(["news-sender"], messages);
         Assert.False(offThread);
         Assert.NotEmpty(token);
-        Assert.DoesNotContain(token, File.ReadAllText(s.JournalPath));
+        Assert.DoesNotContain(token, string.Join('\n', s.JournalLines()));
         Assert.DoesNotContain(s.Host.Capture!.Lines, l => l.Contains(token));
         Assert.Equal(
             [ServiceOperations.TokenReceived, ServiceOperations.MessageReceived],

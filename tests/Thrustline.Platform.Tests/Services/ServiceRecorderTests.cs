@@ -19,7 +19,7 @@ public class ServiceRecorderTests
         EventAnalytics.LogEvent("Skin", "ParameterCharacter", 2);
         Attribution.RecordCrossPromoteImpression("com.maker.game", "Native", new Dictionary<string, string> { ["af_sub1"] = "MainMenu" });
 
-        var lines = File.ReadAllLines(s.JournalPath);
+        var lines = s.JournalLines();
         var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.Equal(
             s.Recorder.Records.Select(r => (r.Service, r.Event)),
@@ -54,7 +54,7 @@ public class ServiceRecorderTests
 
         AppEvents.LogAppEvent("Odd", float.NaN, new Dictionary<string, object> { ["ratio"] = double.PositiveInfinity });
 
-        var doc = JsonDocument.Parse(File.ReadAllLines(s.JournalPath).Single()).RootElement;
+        var doc = JsonDocument.Parse(s.JournalLines().Single()).RootElement;
         Assert.Equal("NaN", doc.GetProperty("valueToSum").GetString());
     }
 
@@ -68,10 +68,50 @@ public class ServiceRecorderTests
 
         AppEvents.LogAppEvent("LevelStarted", null, new Dictionary<string, object> { ["level"] = 1 });
         AppEvents.LogAppEvent("LevelFailed", null, new Dictionary<string, object> { ["level"] = 1 });
+        s.Recorder.Flush();
 
         Assert.Equal(["LevelStarted", "LevelFailed"], s.Recorder.Records.Select(r => r.Event));
         var errors = s.Host.Capture!.Entries.Where(e => e.Level == Logging.LogLevel.Error).ToArray();
         Assert.Single(errors);
         Assert.Contains(ServiceRecorder.FileName, errors[0].Message);
+    }
+
+    [Fact]
+    public void Every_record_reaches_the_file_by_the_next_scene_change_and_by_quit()
+    {
+        using var scratch = new ScratchFolder();
+        // More records than the writer's queue holds, so producers also wait for room.
+        var burst = JsonLinesFile.QueueLimit + 500;
+        int[] Counts() => File.ReadAllLines(Path.Combine(scratch.Path, ServiceRecorder.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("n").GetInt32()).ToArray();
+
+        var s = new ServicesHost(dataDir: scratch.Path);
+        s.Host.Scenes.Register("next", -1, _ => [1f]);
+        for (var i = 0; i < burst; i++) AppEvents.LogAppEvent("Tick", null, new Dictionary<string, object> { ["n"] = i });
+        s.Host.Scenes.LoadScene("next");
+        Assert.Equal(Enumerable.Range(0, burst), Counts());
+
+        for (var i = burst; i < burst + 10; i++) AppEvents.LogAppEvent("Tick", null, new Dictionary<string, object> { ["n"] = i });
+        s.Dispose();
+        Assert.Equal(Enumerable.Range(0, burst + 10), Counts());
+    }
+
+    private sealed class Unprintable
+    {
+        public override string ToString() => throw new InvalidOperationException("no text");
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_written_is_reported_and_the_journal_goes_on()
+    {
+        using var s = new ServicesHost();
+
+        AppEvents.LogAppEvent("Odd", null, new Dictionary<string, object> { ["thing"] = new Unprintable() });
+        AppEvents.LogAppEvent("LevelStarted", null, new Dictionary<string, object> { ["level"] = 1 });
+
+        var doc = JsonDocument.Parse(s.JournalLines().Single()).RootElement;
+        Assert.Equal("LevelStarted", doc.GetProperty("event").GetString());
+        var error = Assert.Single(s.Host.Capture!.Entries, e => e.Level == Logging.LogLevel.Error);
+        Assert.Contains("Odd", error.Message);
     }
 }

@@ -19,6 +19,13 @@ internal sealed class ServicesHost : HostFixture
 
     public string JournalPath => Path.Combine(DataDir, ServiceRecorder.FileName);
 
+    /// <summary>The journal's lines, once the background writer has caught up.</summary>
+    public string[] JournalLines()
+    {
+        Recorder.Flush();
+        return File.ReadAllLines(JournalPath);
+    }
+
     /// <summary>Runs the platform check and hands its outcome over, as the start-up does.</summary>
     public DependencyStatus CheckDependencies()
     {

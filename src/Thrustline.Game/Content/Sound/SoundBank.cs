@@ -44,13 +44,14 @@ public static class SoundBank
         _ => null,
     };
 
-    /// <summary>Makes every clip on a worker thread, so the first use costs nothing.</summary>
-    public static Task Warm() => Task.Run(static () =>
-    {
-        _ = jetpackLoop;
-        _ = coinChime;
-        _ = buttonClick;
-        _ = menuMusic;
-        _ = raceMusic;
-    });
+    /// <summary>Makes every clip on worker threads (each music loop on its own), so the first use costs nothing.</summary>
+    public static Task Warm() => Task.WhenAll(
+        Task.Run(static () => _ = raceMusic),
+        Task.Run(static () => _ = menuMusic),
+        Task.Run(static () =>
+        {
+            _ = jetpackLoop;
+            _ = coinChime;
+            _ = buttonClick;
+        }));
 }
