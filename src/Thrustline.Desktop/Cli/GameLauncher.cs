@@ -2,6 +2,7 @@ using Thrustline.Desktop.Ui;
 using Thrustline.Game.Ads;
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Ads;
+using Thrustline.Game.Content.Levels;
 using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
@@ -67,6 +68,7 @@ public static class GameLauncher
         host.Scenes.LoadScene(scene);
         if (run.Autoplay) Autopilot.Attach(host, run.Levels);
         else if (run.Levels != null) Log.Warning("--levels counts levels the autopilot plays; add --autoplay.");
+        if (run.WatchLevels) LevelWatcher.Attach(host);
         return true;
     }
 }

@@ -16,5 +16,6 @@ public sealed record RunOptions
     public float ScreenshotAt { get; init; } = 1f;
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
+    public bool WatchLevels { get; init; }
     public bool NoAds { get; init; }
 }
