@@ -26,10 +26,11 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
         var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Run without the ad layer (no banner, interstitial or rewarded ads)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels, noAds,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -49,6 +50,7 @@ public static class CommandLine
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
             WatchLevels = parse.GetValue(watchLevels),
+            NoAds = parse.GetValue(noAds),
         }));
         return root;
     }
