@@ -27,10 +27,11 @@ public static class CommandLine
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
         var skill = SkillOption.Create();
         var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Run without the ad layer (no banner, interstitial or rewarded ads)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -52,6 +53,7 @@ public static class CommandLine
             Levels = parse.GetValue(levels),
             AutoplaySkill = SkillOption.Value(parse, skill),
             WatchLevels = parse.GetValue(watchLevels),
+            NoAds = parse.GetValue(noAds),
         }));
         return root;
     }

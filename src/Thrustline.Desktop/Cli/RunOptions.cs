@@ -20,4 +20,5 @@ public sealed record RunOptions
     public int? Levels { get; init; }
     public AutopilotSkill AutoplaySkill { get; init; } = AutopilotSkill.Expert;
     public bool WatchLevels { get; init; }
+    public bool NoAds { get; init; }
 }
