@@ -15,10 +15,13 @@ namespace Thrustline.Game.Ghosts;
 public sealed class GhostRacer : Behaviour
 {
     public const string Tag = "Ghost";
-    public const float Alpha = 0.4f;
+    public const float Alpha = 0.45f;
 
-    /// <summary>The ghost flies one lane behind the recorded one, so it stands beside the player rather than inside.</summary>
-    public static readonly Vector3 LaneOffset = new(0f, 0f, 1.2f);
+    /// <summary>A pale glow of its own, so the see-through figure reads as a ghost on any ground.</summary>
+    private static readonly Color Glow = new(0.3f, 0.45f, 0.55f);
+
+    /// <summary>The ghost flies half an AI lane behind the recorded one, beside the player rather than inside it.</summary>
+    public static readonly Vector3 LaneOffset = new(0f, 0f, 1.1f);
 
     private static readonly int JetpackId = Animator.StringToHash("Jetpack");
     private static readonly int JetpackHorId = Animator.StringToHash("JetpackHor");
@@ -44,7 +47,8 @@ public sealed class GhostRacer : Behaviour
             foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
             {
                 if (renderer.sharedMaterial is not { } shared) continue;
-                renderer.sharedMaterial = new Material(shared) { name = shared.name + " ghost", color = shared.color.WithAlpha(Alpha), transparent = true };
+                renderer.sharedMaterial = new Material(shared) { name = shared.name + " ghost", color = shared.color.WithAlpha(Alpha), emissionColor = (shared.emissionColor + Glow).WithAlpha(1f),
+                    transparent = true };
                 renderer.castShadows = false;
             }
             var ghost = root.AddComponent<GhostRacer>();
