@@ -97,7 +97,7 @@ public static class LevelSceneBuilder
         music.playOnAwake = true;
     }
 
-    private static void Spine(LevelBuild b, CanvasManager canvas, Frontend.SelectingPlayers selecting, HurdleHandler hurdles)
+    private static void Spine(LevelBuild b, CanvasManager canvas, Game.Frontend.SelectingPlayers selecting, HurdleHandler hurdles)
     {
         var race = new SceneObject("Race");
         var levels = race.AddComponent<LevelManager>();
