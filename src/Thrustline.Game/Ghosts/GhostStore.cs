@@ -15,8 +15,9 @@ public static class GhostStore
     public static string PathFor(string dataDirectory, int level, int round) =>
         Path.Combine(dataDirectory, Folder, string.Create(CultureInfo.InvariantCulture, $"level{level}-r{round}.ghost"));
 
-    /// <summary>The stored best run, or null when there is none or it is damaged or foreign (one log line).</summary>
-    public static GhostRun? Load(string dataDirectory, int level, int round)
+    /// <summary>The stored best run, or null when there is none or it is damaged or foreign (one log line
+    /// unless <paramref name="report"/> is off).</summary>
+    public static GhostRun? Load(string dataDirectory, int level, int round, bool report = true)
     {
         var path = PathFor(dataDirectory, level, round);
         byte[] bytes;
@@ -27,18 +28,19 @@ public static class GhostStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Ghost: ignored {path}: {e.Message}");
+            if (report) Log.Warning($"Ghost: ignored {path}: {e.Message}");
             return null;
         }
         var run = GhostFile.Read(bytes, level, round, out var problem);
-        if (run == null) Log.Warning($"Ghost: ignored {path}: {problem}.");
+        if (run == null && report) Log.Warning($"Ghost: ignored {path}: {problem}.");
         return run;
     }
 
-    /// <summary>Keeps <paramref name="run"/> when it beats the stored run or nothing usable is stored; true when it was written.</summary>
+    /// <summary>Keeps <paramref name="run"/> when it beats the stored run or nothing usable is stored; true when it was written.
+    /// A damaged file was already reported when the round began, so it is not reported again here.</summary>
     public static bool Offer(string dataDirectory, GhostRun run)
     {
-        var best = Load(dataDirectory, run.level, run.round);
+        var best = Load(dataDirectory, run.level, run.round, report: false);
         if (best != null && best.finishTime <= run.finishTime) return false;
         var path = PathFor(dataDirectory, run.level, run.round);
         var temp = path + ".tmp";

@@ -85,6 +85,26 @@ public sealed class GhostRaceTests
         Assert.True(seen > 0);
     }
 
+    [Fact]
+    public void A_damaged_ghost_costs_one_log_line_in_a_race_and_the_won_round_takes_its_place()
+    {
+        using var fixture = new LevelHost(3);
+        var host = fixture.Host;
+        host.MakeCurrent();
+        StartupServices.Start(host);
+        var scene = LevelScenes.BuildIndexOf(Level);
+        var path = GhostStore.PathFor(fixture.DataDir, scene, 1);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, [.. GhostFile.Write(new GhostRun(scene, 1, 5f, [GhostPose.Quantised(default, System.Numerics.Quaternion.Identity, false, 0f, 0f)]))[..20]]);
+        host.Scenes.LoadScene(scene);
+        Autopilot.Attach(host, null);
+
+        var recorder = RunToFinish(host, director => Assert.Null(director.current));
+        Assert.Single(host.Capture!.Lines, l => l.StartsWith("Ghost: ", StringComparison.Ordinal));
+        Assert.True(recorder.lastWasBest);
+        Assert.Equal(recorder.lastFinishTime, GhostStore.Load(fixture.DataDir, scene, 1)!.finishTime);
+    }
+
     private static GhostDirector Director()
     {
         var director = SceneObject.FindObjectOfType<GhostDirector>();
