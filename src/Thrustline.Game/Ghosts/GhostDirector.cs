@@ -19,6 +19,7 @@ public sealed class GhostDirector : Behaviour
     private GhostRun? best;
     private bool racing;
     private int seenFinishes;
+    private GhostRecorder? recorder;
 
     /// <summary>The ghost racing now, if any.</summary>
     public GhostRacer? current => ghost;
@@ -41,7 +42,7 @@ public sealed class GhostDirector : Behaviour
 
     protected override void LateUpdate()
     {
-        var recorder = GameManager.gm?.GetComponent<GhostRecorder>();
+        if (recorder == null) recorder = GameManager.gm?.GetComponent<GhostRecorder>();
         if (recorder == null || recorder.finishes == seenFinishes) return;
         seenFinishes = recorder.finishes;
         if (best == null || times == null || !GhostSetting.On) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Platform.Animation;
 
 namespace Thrustline.Game.Ghosts;
 
@@ -10,6 +11,11 @@ namespace Thrustline.Game.Ghosts;
 public readonly record struct GhostPose(Vector3 position, Quaternion rotation, bool jetpack, float jetpackHor, float walkSpeed)
 {
     private const float Unit = 32767f;
+
+    // The racer animator's parameters a pose carries.
+    internal static readonly int JetpackId = Animator.StringToHash("Jetpack");
+    internal static readonly int JetpackHorId = Animator.StringToHash("JetpackHor");
+    internal static readonly int WalkSpeedId = Animator.StringToHash("WalkSpeed");
 
     /// <summary>The pose as it will be stored: rotation and blends quantised to 16 bits.</summary>
     public static GhostPose Quantised(Vector3 position, Quaternion rotation, bool jetpack, float jetpackHor, float walkSpeed) =>

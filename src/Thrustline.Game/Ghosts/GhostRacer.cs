@@ -23,9 +23,6 @@ public sealed class GhostRacer : Behaviour
     /// <summary>The ghost flies half an AI lane behind the recorded one, beside the player rather than inside it.</summary>
     public static readonly Vector3 LaneOffset = new(0f, 0f, 1.1f);
 
-    private static readonly int JetpackId = Animator.StringToHash("Jetpack");
-    private static readonly int JetpackHorId = Animator.StringToHash("JetpackHor");
-    private static readonly int WalkSpeedId = Animator.StringToHash("WalkSpeed");
 
     public GhostRun? run;
     private Animator? animator;
@@ -72,8 +69,8 @@ public sealed class GhostRacer : Behaviour
         var pose = run.PoseAt(n);
         transform.SetPositionAndRotation(pose.position + LaneOffset, pose.rotation);
         if (animator == null) return;
-        animator.SetBool(JetpackId, pose.jetpack);
-        animator.SetFloat(JetpackHorId, pose.jetpackHor);
-        animator.SetFloat(WalkSpeedId, pose.walkSpeed);
+        animator.SetBool(GhostPose.JetpackId, pose.jetpack);
+        animator.SetFloat(GhostPose.JetpackHorId, pose.jetpackHor);
+        animator.SetFloat(GhostPose.WalkSpeedId, pose.walkSpeed);
     }
 }

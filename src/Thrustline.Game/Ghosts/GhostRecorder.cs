@@ -16,9 +16,8 @@ public sealed class GhostRecorder : Behaviour
     private readonly List<GhostPose> poses = new(50 * 180);
     private bool recording;
     private int round;
-    private static readonly int JetpackId = Animator.StringToHash("Jetpack");
-    private static readonly int JetpackHorId = Animator.StringToHash("JetpackHor");
-    private static readonly int WalkSpeedId = Animator.StringToHash("WalkSpeed");
+    private SceneObject? racer;
+    private Animator? racerAnimator;
 
     /// <summary>Wins recorded in this scene so far; a watcher compares it to see a new finish.</summary>
     public int finishes { get; private set; }
@@ -41,7 +40,14 @@ public sealed class GhostRecorder : Behaviour
                 round = gm.round;
                 poses.Clear();
             }
-            if (gm.player != null) poses.Add(Capture(gm.player));
+            if (gm.player == null) return;
+            // The animator is looked up once per racer, not every step.
+            if (gm.player != racer)
+            {
+                racer = gm.player;
+                racerAnimator = racer.GetComponent<Animator>();
+            }
+            poses.Add(Capture(racer.transform, racerAnimator));
             return;
         }
         if (!recording) return;
@@ -54,11 +60,7 @@ public sealed class GhostRecorder : Behaviour
         finishes++;
     }
 
-    public static GhostPose Capture(SceneObject racer)
-    {
-        var t = racer.transform;
-        var animator = racer.GetComponent<Animator>();
-        return GhostPose.Quantised(t.position, t.rotation, animator?.GetBool(JetpackId) ?? false, animator?.GetFloat(JetpackHorId) ?? 0f,
-            animator?.GetFloat(WalkSpeedId) ?? 0f);
-    }
+    public static GhostPose Capture(Transform t, Animator? animator) =>
+        GhostPose.Quantised(t.position, t.rotation, animator?.GetBool(GhostPose.JetpackId) ?? false,
+            animator?.GetFloat(GhostPose.JetpackHorId) ?? 0f, animator?.GetFloat(GhostPose.WalkSpeedId) ?? 0f);
 }
