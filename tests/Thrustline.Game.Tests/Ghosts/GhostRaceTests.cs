@@ -24,11 +24,7 @@ public sealed class GhostRaceTests
     {
         using var fixture = new LevelHost(3);
         var host = fixture.Host;
-        host.MakeCurrent();
-        StartupServices.Start(host);
-        var scene = LevelScenes.BuildIndexOf(Level);
-        host.Scenes.LoadScene(scene);
-        Autopilot.Attach(host, null);
+        var scene = Start(host, null);
 
         var first = RunToFinish(host, null);
         var stored = GhostStore.Load(fixture.DataDir, scene, 1);
@@ -67,13 +63,11 @@ public sealed class GhostRaceTests
     {
         using var fixture = new LevelHost(3);
         var host = fixture.Host;
-        host.MakeCurrent();
-        StartupServices.Start(host);
-        var scene = LevelScenes.BuildIndexOf(Level);
-        Assert.True(GhostStore.Offer(fixture.DataDir, new GhostRun(scene, 1, 30f, [GhostPose.Quantised(new(0f, 1f, 0f), System.Numerics.Quaternion.Identity, true, 0f, 0f)])));
-        Prefs.SetInt(GhostSetting.Key, 0);
-        host.Scenes.LoadScene(scene);
-        Autopilot.Attach(host, null);
+        Start(host, scene =>
+        {
+            Assert.True(GhostStore.Offer(fixture.DataDir, new GhostRun(scene, 1, 30f, [OnePose])));
+            Prefs.SetInt(GhostSetting.Key, 0);
+        });
 
         var seen = 0;
         RunToFinish(host, director =>
@@ -90,19 +84,31 @@ public sealed class GhostRaceTests
     {
         using var fixture = new LevelHost(3);
         var host = fixture.Host;
-        host.MakeCurrent();
-        StartupServices.Start(host);
-        var scene = LevelScenes.BuildIndexOf(Level);
-        var path = GhostStore.PathFor(fixture.DataDir, scene, 1);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, [.. GhostFile.Write(new GhostRun(scene, 1, 5f, [GhostPose.Quantised(default, System.Numerics.Quaternion.Identity, false, 0f, 0f)]))[..20]]);
-        host.Scenes.LoadScene(scene);
-        Autopilot.Attach(host, null);
+        var scene = Start(host, scene =>
+        {
+            var path = GhostStore.PathFor(fixture.DataDir, scene, 1);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, GhostFile.Write(new GhostRun(scene, 1, 5f, [OnePose]))[..20]);
+        });
 
         var recorder = RunToFinish(host, director => Assert.Null(director.current));
         Assert.Single(host.Capture!.Lines, l => l.StartsWith("Ghost: ", StringComparison.Ordinal));
         Assert.True(recorder.lastWasBest);
         Assert.Equal(recorder.lastFinishTime, GhostStore.Load(fixture.DataDir, scene, 1)!.finishTime);
+    }
+
+    private static readonly GhostPose OnePose = GhostPose.Quantised(new(0f, 1f, 0f), System.Numerics.Quaternion.Identity, true, 0f, 0f);
+
+    /// <summary>Starts the level with the autopilot flying, after <paramref name="before"/> has prepared the data folder.</summary>
+    private static int Start(GameHost host, Action<int>? before)
+    {
+        host.MakeCurrent();
+        StartupServices.Start(host);
+        var scene = LevelScenes.BuildIndexOf(Level);
+        before?.Invoke(scene);
+        host.Scenes.LoadScene(scene);
+        Autopilot.Attach(host, null);
+        return scene;
     }
 
     private static GhostDirector Director()
