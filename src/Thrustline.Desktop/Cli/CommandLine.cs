@@ -25,12 +25,14 @@ public static class CommandLine
         var screenshotAt = StrictValues.Seconds("--screenshot-at", "Game time in seconds at which --screenshot is taken.", allowZero: true, defaultValue: 1f);
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
+        var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels,
         };
         root.Subcommands.Add(PrefsCommand.Create());
+        root.Subcommands.Add(LevelCommand.Create());
         root.SetAction(parse => run(new RunOptions
         {
             Headless = parse.GetValue(headless),
@@ -46,6 +48,7 @@ public static class CommandLine
             ScreenshotAt = parse.GetValue(screenshotAt) ?? 1f,
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
+            WatchLevels = parse.GetValue(watchLevels),
         }));
         return root;
     }
