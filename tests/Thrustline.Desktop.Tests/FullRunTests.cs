@@ -63,6 +63,7 @@ public sealed class FullRunTests
         Assert.True(coins > 0, "no coin was taken in eleven levels");
         Assert.Equal(rewards + coins, Prefs.GetInt(Constant.playerCash, 0));
         Assert.Equal(1, Prefs.GetInt(Constant.levelSelected, 1)); // after level 11 the next is level 1 again
-        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
+        // Accepted (1), then passed on to the ad networks by the ads manager (2).
+        Assert.Equal(2, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
     }
 }

@@ -25,12 +25,17 @@ public static class CommandLine
         var screenshotAt = StrictValues.Seconds("--screenshot-at", "Game time in seconds at which --screenshot is taken.", allowZero: true, defaultValue: 1f);
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
+        var skill = SkillOption.Create();
+        var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Run without the ad layer (no banner, interstitial or rewarded ads)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds,
         };
         root.Subcommands.Add(PrefsCommand.Create());
+        root.Subcommands.Add(LevelCommand.Create());
+        root.Subcommands.Add(DifficultyCommand.Create());
         root.SetAction(parse => run(new RunOptions
         {
             Headless = parse.GetValue(headless),
@@ -46,6 +51,9 @@ public static class CommandLine
             ScreenshotAt = parse.GetValue(screenshotAt) ?? 1f,
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
+            AutoplaySkill = SkillOption.Value(parse, skill),
+            WatchLevels = parse.GetValue(watchLevels),
+            NoAds = parse.GetValue(noAds),
         }));
         return root;
     }
