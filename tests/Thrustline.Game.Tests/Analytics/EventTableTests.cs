@@ -1,7 +1,9 @@
 using System.Globalization;
 using Thrustline.Game.Analytics;
+using Thrustline.Game.Content.Racers;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
+using Thrustline.Game.Tests.Frontend;
 using Thrustline.Game.Tests.Race;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
@@ -13,8 +15,9 @@ namespace Thrustline.Game.Tests.Analytics;
 
 /// <summary>
 /// Every analytics event as the game's own callers send it: the start-up's app activation, the
-/// race's level events (a real level on the headless host, level 3 with a reward of 500) and the
-/// stop control's presses. Events whose caller is not in the game yet are skipped, naming it.
+/// race's level events (a real level on the headless host, level 3 with a reward of 500), the
+/// stop control's presses and the shop's purchase. Events whose caller is not in the game yet are
+/// skipped, naming it.
 /// </summary>
 public sealed class EventTableTests
 {
@@ -123,10 +126,36 @@ public sealed class EventTableTests
         Assert.Equal(3, Prefs.GetInt(Constant.levelCompleted));
     }
 
-    [Fact]
-    public void The_shop_sends_the_purchase_events_and_logs_a_failing_event_service()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shop_sends_the_purchase_events_and_logs_a_failing_event_service(bool serviceFailing)
     {
-        Assert.Skip("Waits for the shop: nothing in the game buys a character yet, so nothing sends \"Skin\" and \"SkinPurchased\".");
+        // Character 1 bought with exactly its price, through the shop's own buy control.
+        var analytics = new AnalyticsSettings { EventAnalytics = serviceFailing ? ServiceMode.Failing : ServiceMode.Enabled };
+        using var shop = new ShopFixture(analytics: analytics).Open(cash: CharacterLooks.All[1].price);
+        shop.OpenShop();
+        shop.Tap(shop.Next);
+        shop.Tap(shop.Buy);
+        shop.Host.RunFrames(2);
+
+        var sent = shop.Records.Where(r => r.Service != ServiceNames.PushMessaging).Select(Describe);
+        if (serviceFailing)
+        {
+            // The first report failed, so the second is not sent; the purchase stands all the same.
+            Assert.Empty(sent);
+            Assert.Equal(1, shop.Host.Capture!.Count(AnalyticsNames.ShopFailureLine));
+        }
+        else
+        {
+            Assert.Equal(["event-analytics|Skin|ParameterCharacter=1:Int32", "app-events|SkinPurchased|skin=1:Int32"], sent);
+            Assert.Equal(0, shop.Host.Capture!.Count(AnalyticsNames.ShopFailureLine));
+        }
+        Assert.Equal(0, shop.Host.Capture.Count(AnalyticsNames.RaceFailureLine));
+        Assert.Equal((1, 0, 1, 1), (Prefs.GetInt(Constant.PlayerUnlockedKey(1), 0), Prefs.GetInt(Constant.playerCash, -1),
+            Prefs.GetInt(Constant.playerSelected, 0), Prefs.GetInt(Constant.totalPlayerUnlocked, 0)));
+        Assert.Equal(PlayerSelection.OwnedText, shop.Price);
+        Assert.Equal("$ 0", shop.CashShown);
     }
 
     [Fact]

@@ -86,12 +86,14 @@ public sealed class BackKeyTests
         Assert.True(canvas.playerSelection!.activeSelf);
         Assert.False(canvas.mainMenu!.activeSelf);
         Assert.False(canvas.topBarButtons!.activeSelf);
-        canvas.camera!.transform.position = canvas.camPos + new System.Numerics.Vector3(CharacterRow.Spacing, 0f, 0f);
+        // The shop's arrow to the second character, and its glide there to the end.
+        run.Tap(run.Button(ShopPanel.Next));
+        run.Host.RunSeconds(1.1f);
 
         run.Press(Key.Escape);
         Assert.False(canvas.playerSelection.activeSelf);
         Assert.True(canvas.mainMenu.activeSelf && canvas.topBarButtons.activeSelf);
-        Assert.Equal(canvas.camPos.X + CharacterRow.Spacing, canvas.camera.transform.position.X);
+        Assert.Equal(canvas.camPos.X + CharacterRow.Spacing, canvas.camera!.transform.position.X, 3);
     }
 
     private static Dictionary<string, SceneObject> Panels(MainMenuCanvas c) => new()

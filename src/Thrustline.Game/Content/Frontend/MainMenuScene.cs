@@ -35,7 +35,7 @@ public static class MainMenuScene
         var root = canvasObject.transform;
 
         MenuPanels.MainPanel(root, canvas, menu);
-        MenuPanels.ShopPanel(root, canvas);
+        MenuPanels.ShopPanel(root, canvas, menu);
         var back = MenuPanels.TopBar(root, canvas);
         MenuPanels.LevelPanel(root, canvas);
         canvas.settingPanel = SettingsScreen.Build(root, canvas.ButtonClickSound, () => canvas.GO__Off(canvas.settingPanel));

@@ -83,11 +83,13 @@ internal static class MenuPanels
         Bind.Click(Ui.Button(t, name, caption, Ui.MiddleLeft, new Vector2(30f, y), LinkSize, color, 26, PillRadius), click, action);
 
     /// <summary>The shop's panel: open over the character row; the shop fills it.</summary>
-    public static void ShopPanel(Transform root, MainMenuCanvas canvas)
+    public static void ShopPanel(Transform root, MainMenuCanvas canvas, MainMenu menu)
     {
         var panel = Ui.Panel(root, FrontendNames.ShopPanel);
         canvas.playerSelection = panel;
-        Ui.Label(panel.transform, "Title", "CHARACTERS", Ui.TopCentre, new Vector2(0f, -112f), new Vector2(600f, 64f), HeadingSize, Ink, bold: true);
+        // In the top bar's row, clear of the character's helmet.
+        Ui.Label(panel.transform, "Title", "CHARACTERS", Ui.TopCentre, new Vector2(0f, -20f), new Vector2(500f, 72f), HeadingSize, Ink, bold: true);
+        menu.playerSelection = Content.Frontend.ShopPanel.Build(panel, canvas);
     }
 
     /// <summary>The back control, the title and the cash along the top; the settings control beside the cash.
