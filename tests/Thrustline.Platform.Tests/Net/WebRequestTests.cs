@@ -15,14 +15,6 @@ public class WebRequestTests
         return request;
     }
 
-    public static byte[] Png(int width, int height, Color color)
-    {
-        var tex = new Texture2D(width, height);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++) tex.SetPixel(x, y, color);
-        return PngEncoder.Encode(tex);
-    }
-
     [Fact]
     public void A_document_arrives_as_text_and_only_at_a_frame_boundary()
     {
@@ -90,7 +82,7 @@ public class WebRequestTests
     public void Images_decode_and_a_body_that_is_no_image_gives_no_texture_without_an_error()
     {
         using var server = new LoopbackServer();
-        server.Bytes("/c.png", Png(3, 2, Color.red), type: "image/png");
+        server.Bytes("/c.png", TestImages.Png(3, 2, Color.red), type: "image/png");
         server.Text("/page.png", "<html>not here</html>");
         using var t = new TestHost();
         var web = new WebRequests(t.Host, Short);
@@ -109,7 +101,7 @@ public class WebRequestTests
     [Fact]
     public void An_image_claiming_more_pixels_than_the_limit_is_refused_before_decoding()
     {
-        var png = Png(1, 1, Color.blue);
+        var png = TestImages.Png(1, 1, Color.blue);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 60000);
         BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 60000);
         using var server = new LoopbackServer();
