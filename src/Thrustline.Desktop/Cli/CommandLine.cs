@@ -25,10 +25,17 @@ public static class CommandLine
         var screenshotAt = StrictValues.Seconds("--screenshot-at", "Game time in seconds at which --screenshot is taken.", allowZero: true, defaultValue: 1f);
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
+        var promoServer = new Option<string?>("--promo-server") { Description = "Cross-promotion server to use instead of the settings file's (an http or https address)." };
+        promoServer.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (value != null && !Thrustline.Platform.Devices.LinkOpener.TryParseWebLink(value, out _))
+                r.AddError($"--promo-server: '{value}' is not an http or https address.");
+        });
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, promoServer,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.SetAction(parse => run(new RunOptions
@@ -46,6 +53,7 @@ public static class CommandLine
             ScreenshotAt = parse.GetValue(screenshotAt) ?? 1f,
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
+            PromoServer = parse.GetValue(promoServer),
         }));
         return root;
     }

@@ -16,4 +16,5 @@ public sealed record RunOptions
     public float ScreenshotAt { get; init; } = 1f;
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
+    public string? PromoServer { get; init; }
 }
