@@ -75,9 +75,6 @@ public sealed class PromoRun : IDisposable
 
     public IEnumerable<string> Log => Host.Capture!.Lines;
 
-    /// <summary>Keeps the data folder for a later start.</summary>
-    public string KeepData() => Test.DataDir;
-
     public void Dispose()
     {
         Test.Dispose();
