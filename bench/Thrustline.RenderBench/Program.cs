@@ -17,7 +17,7 @@ namespace Thrustline.RenderBench;
 /// the game's renderer at each quality level, against a plain Raylib-cs program drawing the same
 /// meshes with a comparable lit shader, in the same window. The ways take turns in rounds so a busy
 /// machine slows them alike; medians are printed. Not a test: it passes or fails nothing.
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown]
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown --screenshot frame.png]
 /// </summary>
 public static class Program
 {
@@ -99,6 +99,13 @@ public static class Program
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
         backend.Renderer!.Scale.Value = 1f;
+        backend.UiPass = ui.Draw;
+        if (ArgText(args, "--screenshot") is { } shot)
+        {
+            // The default frame as a picture, to hold the look while the renderer changes.
+            backend.Screenshot = new Thrustline.Desktop.Screenshots.ScreenshotRequest(shot, 0f);
+            host.RunFrame();
+        }
 
         var p = plainSamples.Frame;
         Console.WriteLine($"race-test mid-race, {width}x{height}, {rounds} rounds of {frames} frames; {Environment.ProcessorCount} cores, load before {loadBefore}, after {Load()}");
@@ -120,6 +127,12 @@ public static class Program
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static string Load()

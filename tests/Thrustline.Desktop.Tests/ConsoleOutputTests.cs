@@ -26,7 +26,7 @@ public sealed class ConsoleOutputTests(ITestOutputHelper output) : IDisposable
 
         var log = File.ReadAllLines(Path.Combine(_dir, "player.log"));
         Assert.Single(log, l => l.Contains("silent", StringComparison.Ordinal));
-        var sceneStart = Array.FindIndex(log, l => l.Contains("starting scene race-test", StringComparison.Ordinal));
+        var sceneStart = Array.FindIndex(log, l => l.Contains("starting scene start-up", StringComparison.Ordinal));
         var figure = Array.FindIndex(log, l => l.Contains("First frame of the game drawn ", StringComparison.Ordinal));
         Assert.True(sceneStart >= 0, "the scene never started");
         Assert.True(figure > sceneStart, $"the start-up figure (line {figure}) does not follow the scene's start (line {sceneStart})");

@@ -7,6 +7,9 @@ internal sealed class Batch
     public uint texture;
     public readonly InstanceBuffer staging = new();
 
+    /// <summary>A shadow caster that is a closed solid: its far side alone gives the same shadow.</summary>
+    public bool closed;
+
     /// <summary>Where its instances start in the pass's packed buffer.</summary>
     public int first;
 

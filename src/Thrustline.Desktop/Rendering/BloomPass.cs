@@ -7,9 +7,12 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Thrustline.Desktop.Rendering;
 
 /// <summary>
-/// One bloom effect applied to an image: a bright pass that halves it, a chain of halvings
-/// (more of them for a wider radius), a chain back up that adds each level to the one above,
-/// and a combine that adds the glow to the image.
+/// One bloom effect applied to an image: a bright pass that shrinks it to a quarter of its width
+/// and height, a chain of halvings (more of them for a wider radius), a chain back up that adds
+/// each level to the one above as far as the sixteenth, and a combine that adds the quarter, eighth
+/// and sixteenth levels to the image. Each pass costs a software renderer a wait for all its
+/// threads, whatever the size, so the chain starts at a quarter rather than a half and the last
+/// steps up are left to the combine; the quarter level counts twice, for the half level it stands in for.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -19,7 +22,7 @@ internal sealed class BloomPass : IDisposable
     private readonly int _preTexel, _preHq, _preThreshold, _preKnee, _preAntiFlicker;
     private readonly int _downTexel, _downHq;
     private readonly int _upTexel, _upHq, _upBase;
-    private readonly int _combineBloom, _combineIntensity;
+    private readonly BloomGlow.Uniforms _combineGlow;
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
     private int _width, _height;
@@ -40,11 +43,10 @@ internal sealed class BloomPass : IDisposable
         _upTexel = Gl.Loc(_up, "texel");
         _upHq = Gl.Loc(_up, "highQuality");
         _upBase = Gl.Loc(_up, "baseTex");
-        _combineBloom = Gl.Loc(_combine, "bloomTex");
-        _combineIntensity = Gl.Loc(_combine, "intensity");
+        _combineGlow = new BloomGlow.Uniforms(_combine);
     }
 
-    /// <summary>How many halvings a radius asks for at a given image height.</summary>
+    /// <summary>How many halvings a radius asks for at a given image height (the first two are taken in one step).</summary>
     public static int Levels(float radius, int height) =>
         Math.Clamp((int)(MathF.Log2(Math.Max(height, 2)) - 9f + radius + 1.5f), 2, MaxLevels);
 
@@ -53,25 +55,25 @@ internal sealed class BloomPass : IDisposable
     {
         var glow = Glow(source, fx);
         Begin(_combine, destination);
-        Raylib.SetShaderValueTexture(_combine, _combineBloom, glow);
-        Gl.Float(_combineIntensity, fx.intensity);
+        _combineGlow.Set(_combine, glow);
         Blit(source.Texture, destination);
     }
 
     /// <summary>
-    /// The glow of <paramref name="source"/> at half its size, to be added at <see cref="BloomEffect.intensity"/>;
-    /// valid until the next bloom. The last bloom of a frame is added by the pass that copies the image to the screen.
+    /// The glow of <paramref name="source"/> in three levels (a quarter, an eighth and a sixteenth of its size), valid until the next bloom.
+    /// The last bloom of a frame is added by the pass that copies the image to the screen.
     /// </summary>
-    public Texture2D Glow(ColorTarget source, BloomEffect fx)
+    public BloomGlow Glow(ColorTarget source, BloomEffect fx)
     {
         EnsureChain(source.Width, source.Height);
-        var levels = Levels(fx.radius, source.Height);
+        // The quarter-size image is level 0 here: one fewer than the halvings asked for.
+        var levels = Levels(fx.radius, source.Height) - 1;
         var hq = fx.highQuality ? 1 : 0;
 
         var first = _downChain[0]!;
         Begin(_prefilter, first);
         Gl.Vec2(_preTexel, Texel(source.Texture));
-        // The first halving reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
+        // The first step reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
         // the thirteen-tap filter stays for anti-flicker, whose weighting needs its five boxes.
         Gl.Int(_preHq, fx.highQuality && fx.antiFlicker ? 1 : 0);
         Gl.Float(_preThreshold, fx.threshold);
@@ -89,7 +91,7 @@ internal sealed class BloomPass : IDisposable
         }
 
         var smaller = _downChain[levels - 1]!.Texture;
-        for (var i = levels - 2; i >= 0; i--)
+        for (var i = levels - 2; i >= 2; i--)
         {
             Begin(_up, _upChain[i]!);
             Gl.Vec2(_upTexel, Texel(smaller));
@@ -98,7 +100,15 @@ internal sealed class BloomPass : IDisposable
             Blit(smaller, _upChain[i]!);
             smaller = _upChain[i]!.Texture;
         }
-        return smaller;
+        var fine = _downChain[0]!.Texture;
+        var k = fx.intensity;
+        return levels switch
+        {
+            1 => new BloomGlow(fine, fine, fine, new Vector3(2f * k, 0f, 0f)),
+            // Two levels: the eighth is the coarsest, read smoothed.
+            2 => new BloomGlow(fine, smaller, smaller, new Vector3(2f * k, 0f, k)),
+            _ => new BloomGlow(fine, _downChain[1]!.Texture, smaller, new Vector3(2f * k, k, k)),
+        };
     }
 
     private static void Begin(Shader shader, ColorTarget output)
@@ -124,7 +134,7 @@ internal sealed class BloomPass : IDisposable
         FreeChain();
         _width = width;
         _height = height;
-        int w = width, h = height;
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
         for (var i = 0; i < MaxLevels; i++)
         {
             w = Math.Max(1, w / 2);

@@ -65,7 +65,7 @@ internal static class BloomShaders
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold (with a soft knee) while halving the image.</summary>
+    /// <summary>Keeps what is brighter than the threshold (with a soft knee) while shrinking the image to a quarter of its width and height.</summary>
     public const string Prefilter = Filters + """
         uniform float threshold;
         uniform float knee;
@@ -96,13 +96,29 @@ internal static class BloomShaders
         }
         """;
 
-    public const string Combine = Filters + """
-        uniform sampler2D bloomTex;
-        uniform float intensity;
+    /// <summary>
+    /// A bloom's glow at a point, from its three levels; the coarsest is read with four taps half a
+    /// texel out, which smooths the blocks a single bilinear tap would show at full size.
+    /// </summary>
+    public const string GlowAt = """
+        uniform sampler2D fineTex;
+        uniform sampler2D midTex;
+        uniform sampler2D coarseTex;
+        uniform vec3 glowIntensity;
+        uniform vec2 coarseTexel;
+        vec3 glowAt(vec2 p)
+        {
+            vec4 d = coarseTexel.xyxy * vec4(-0.5, -0.5, 0.5, 0.5);
+            vec3 c = texture(coarseTex, p + d.xy).rgb + texture(coarseTex, p + d.zy).rgb + texture(coarseTex, p + d.xw).rgb + texture(coarseTex, p + d.zw).rgb;
+            return texture(fineTex, p).rgb * glowIntensity.x + texture(midTex, p).rgb * glowIntensity.y + c * (0.25 * glowIntensity.z);
+        }
+        """;
+
+    public const string Combine = Filters + GlowAt + """
         void main()
         {
             vec4 scene = texture(texture0, uv);
-            finalColor = vec4(scene.rgb + texture(bloomTex, uv).rgb * intensity, scene.a);
+            finalColor = vec4(scene.rgb + glowAt(uv), scene.a);
         }
         """;
 }

@@ -66,7 +66,7 @@ internal sealed class DrawList : IDisposable
             {
                 // A shadow does not show a shape's fine facets: built-in shapes cast from their coarse version.
                 var caster = r.mesh.primitive is { } kind ? _meshes.Get(Mesh.GetCoarse(kind)) ?? gpu : gpu;
-                AddTo(_shadowByKey, Shadow, caster, 0, worldMatrix, color, emission, smooth);
+                AddTo(_shadowByKey, Shadow, caster, 0, worldMatrix, color, emission, smooth).closed = r.mesh.primitive is { } solid && solid != PrimitiveType.Plane;
             }
         }
         foreach (ref readonly var d in world.DirectDraws)
@@ -110,7 +110,7 @@ internal sealed class DrawList : IDisposable
         };
     }
 
-    private static void AddTo(Dictionary<BatchKey, Batch> byKey, List<Batch> active, GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth)
+    private static Batch AddTo(Dictionary<BatchKey, Batch> byKey, List<Batch> active, GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth)
     {
         var key = new BatchKey(gpu.slot, tex);
         if (!byKey.TryGetValue(key, out var batch))
@@ -121,6 +121,7 @@ internal sealed class DrawList : IDisposable
         if (batch.count == 0) active.Add(batch);
         batch.mesh = gpu;
         batch.staging.Add(m, color, emission, smooth);
+        return batch;
     }
 
     private void Pack()

@@ -15,12 +15,10 @@ internal sealed class EdgeSmoothingPass : IDisposable
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
-        uniform sampler2D glowTex;
-        uniform float glowIntensity;
         uniform int smoothEdges;
         uniform vec2 texel;
         out vec4 finalColor;
-
+        """ + BloomShaders.GlowAt + """
         vec3 fetch(vec2 p) { return clamp(texture(texture0, p).rgb, 0.0, 1.0); }
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
@@ -51,35 +49,34 @@ internal sealed class EdgeSmoothingPass : IDisposable
         void main()
         {
             // The glow is smooth already: added after the smoothing, at the pixel.
-            vec3 glow = glowIntensity > 0.0 ? texture(glowTex, uv).rgb * glowIntensity : vec3(0.0);
+            vec3 glow = glowIntensity.x > 0.0 ? glowAt(uv) : vec3(0.0);
             finalColor = vec4(clamp(smoothed() + glow, 0.0, 1.0), 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel, _glow, _glowIntensity, _smoothEdges;
+    private readonly int _texel, _smoothEdges;
+    private readonly BloomGlow.Uniforms _glow;
 
     public EdgeSmoothingPass()
     {
         _shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, Fragment);
         _texel = Gl.Loc(_shader, "texel");
-        _glow = Gl.Loc(_shader, "glowTex");
-        _glowIntensity = Gl.Loc(_shader, "glowIntensity");
+        _glow = new BloomGlow.Uniforms(_shader);
         _smoothEdges = Gl.Loc(_shader, "smoothEdges");
     }
 
     /// <summary>
     /// Draws <paramref name="image"/> over the whole current target (<paramref name="width"/> × <paramref name="height"/>,
-    /// scaled up when the image is smaller), with <paramref name="glow"/> added at <paramref name="glowIntensity"/>.
+    /// scaled up when the image is smaller), with <paramref name="glow"/> added.
     /// </summary>
-    public void Present(Texture2D image, int width, int height, Texture2D? glow = null, float glowIntensity = 0f, bool smooth = true)
+    public void Present(Texture2D image, int width, int height, BloomGlow? glow = null, bool smooth = true)
     {
         Raylib.BeginShaderMode(_shader);
         Rlgl.EnableShader(_shader.Id);
         Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
         Gl.Int(_smoothEdges, smooth ? 1 : 0);
-        Gl.Float(_glowIntensity, glow != null ? glowIntensity : 0f);
-        if (glow is { } g) Raylib.SetShaderValueTexture(_shader, _glow, g);
+        _glow.Set(_shader, glow);
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }

@@ -24,8 +24,9 @@ internal sealed class LitShader : IDisposable
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUV;
-        out vec4 fragColor;
-        out vec4 fragEmission;
+        // Per instance, so not interpolated: a software renderer saves the work for every pixel.
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
         out vec4 fragLight;
         void main()
         {
@@ -48,8 +49,8 @@ internal sealed class LitShader : IDisposable
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUV;
-        in vec4 fragColor;
-        in vec4 fragEmission;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmission;
         in vec4 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;

@@ -61,8 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = post ? Scale.Value : 1f;
         int viewWidth = Math.Max(1, (int)(width * scale)), viewHeight = Math.Max(1, (int)(height * scale));
         if (post) EnsureFrames(viewWidth, viewHeight);
-        Texture2D? glow = null;
-        var glowIntensity = 0f;
+        BloomGlow? glow = null;
         for (var c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -79,7 +78,6 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     // The frame's last glow is added while the image goes to the screen.
                     glow = _bloom.Glow(_frameA!, fx);
-                    glowIntensity = fx.intensity;
                     continue;
                 }
                 _bloom.Apply(_frameA!, _frameB!, fx);
@@ -90,7 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         if (post)
         {
             _present ??= new EdgeSmoothingPass();
-            _present.Present(_frameA!.Texture, width, height, glow, glowIntensity, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
+            _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
         }
         _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;

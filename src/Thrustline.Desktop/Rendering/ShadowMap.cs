@@ -73,11 +73,17 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Thin walls and planes must cast too, so both sides go into the map.
-        Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(_shader.Id);
         Gl.Matrix(_viewProj, lightViewProj);
-        foreach (var b in list.Shadow) MeshDraw.Instanced(b.mesh, list.Packed, b.first, b.count);
+        // Closed solids cast from their far side only: half the pixels, and no shadow acne on their lit side.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(Gl.CullBack);
+        foreach (var b in list.Shadow)
+            if (b.closed) MeshDraw.Instanced(b.mesh, list.Packed, b.first, b.count);
+        // Thin walls, planes and meshes of unknown shape must cast from both sides.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in list.Shadow)
+            if (!b.closed) MeshDraw.Instanced(b.mesh, list.Packed, b.first, b.count);
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();

@@ -8,8 +8,8 @@ namespace Thrustline.Game.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = Levels.RaceTestScene.Name;
+    /// <summary>The scene a plain start opens: the start-up scene, as on a player's first launch.</summary>
+    public const string DefaultScene = Frontend.FrontendNames.StartupScene;
 
     public static void Register(GameHost host)
     {
@@ -17,6 +17,8 @@ public static class GameContent
         Racers.RacerContent.Register(host);
         Screens.LoadingScreenTemplate.Register(host);
         Course.CourseContent.Register(host);
+        Frontend.StartupScene.Register(host.Scenes);
+        Frontend.MainMenuScene.Register(host.Scenes);
         Levels.LevelScenes.Register(host.Scenes);
         Levels.RaceTestScene.Register(host.Scenes);
         Dev.SandboxScene.Register(host.Scenes);

@@ -28,6 +28,7 @@ public sealed class Autopilot : Behaviour
     private const float QuitDelay = 1f;
 
     private readonly SafeZoneTiming _zones = new();
+    private readonly AutopilotFrontEnd _frontEnd = new();
     private AutopilotHands? _hands;
     private AutopilotControls? _controls;
     private CanvasManager? _decidedScreens;
@@ -80,7 +81,8 @@ public sealed class Autopilot : Behaviour
         var gm = GameManager.gm;
         if (cm == null || gm == null)
         {
-            hands.Hold(null);
+            // Outside a level: the consent prompt, the splash and the menu.
+            _frontEnd.Act(host, hands);
             return;
         }
         if (_controls?.screens != cm)

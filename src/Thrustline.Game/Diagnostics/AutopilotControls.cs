@@ -45,7 +45,8 @@ internal sealed class AutopilotControls
         return controls;
     }
 
-    private static Button? Find(SceneObject? panel, string name) => panel == null ? null : Find(panel.transform, name);
+    /// <summary>The first button of this name under a panel, or none.</summary>
+    internal static Button? Find(SceneObject? panel, string name) => panel == null ? null : Find(panel.transform, name);
 
     private static Button? Find(Transform t, string name)
     {

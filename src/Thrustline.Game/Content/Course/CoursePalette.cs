@@ -1,3 +1,4 @@
+using Thrustline.Game.Content.Levels;
 using Thrustline.Platform.Rendering;
 
 namespace Thrustline.Game.Content.Course;
@@ -5,7 +6,9 @@ namespace Thrustline.Game.Content.Course;
 /// <summary>
 /// The course's materials, made once per level build and shared by its objects: hazard paint
 /// (red-orange with dark diagonal stripes, sized to each face so the stripes keep one width),
-/// steel, coin gold that glows under bloom, the safe-zone lights and the scenery colours.
+/// steel, coin gold that glows under bloom, the safe-zone lights and the scenery colours. The
+/// scenery takes its colours from the level's <see cref="Theme"/>; hazard, safe-zone, coin and gate
+/// colours never change, so danger and safety read the same on every level.
 /// </summary>
 public sealed class CoursePalette
 {
@@ -24,6 +27,29 @@ public sealed class CoursePalette
     public static readonly Color UnsafeLight = Hex("#E8392B");
 
     private readonly Dictionary<(int, int, bool), Material> _hazards = [];
+
+    public CoursePalette() : this(Themes.Meadow)
+    {
+    }
+
+    public CoursePalette(Theme theme)
+    {
+        this.theme = theme;
+        Grass.color = theme.ground;
+        GrassDark.color = theme.groundDark;
+        Track.color = theme.track;
+        Wall.color = theme.fence;
+        Trunk.color = theme.trunk;
+        Leaves.color = theme.leaves;
+        LeavesLight.color = theme.leavesLight;
+        Hill.color = theme.hill;
+        Mountain.color = theme.mountain;
+        Snow.color = theme.cap;
+        Cloud.color = theme.cloud;
+        Cloud.emissionColor = theme.cloudGlow;
+    }
+
+    public Theme theme { get; }
 
     public Material Steel { get; } = new("Steel") { color = Hex("#8E98A6"), smoothness = 0.7f };
     public Material DarkSteel { get; } = new("Dark steel") { color = Hex("#3B414C"), smoothness = 0.55f };
@@ -50,7 +76,13 @@ public sealed class CoursePalette
     public Material Cloud { get; } = new("Cloud") { color = new Color(1f, 1f, 1f), emissionColor = new Color(0.35f, 0.37f, 0.4f), smoothness = 0f };
     public Material Banner { get; } = new("Banner") { color = Hex("#2F6FD0"), smoothness = 0.3f };
     public Material Flag { get; } = new("Flag") { color = Hex("#FFC83D"), smoothness = 0.2f };
-    public Material Checker { get; } = new("Checker") { mainTexture = CheckerTexture(), smoothness = 0.2f };
+    public Material Go { get; } = new("Go light") { color = SafeLight, emissionColor = new Color(0.15f, 0.9f, 0.35f) };
+    public Material GateLight { get; } = new("Gate light") { color = Color.white, emissionColor = new Color(1.1f, 1.05f, 0.95f) };
+    public Material Checker { get; } = new("Checker") { mainTexture = CheckerTexture(8, 8), smoothness = 0.2f };
+
+    // The finish gate's flag and beam are long faces: fewer, larger checks keep them square and clear at a distance.
+    public Material FinishFlag { get; } = new("Finish flag") { mainTexture = CheckerTexture(3, 8), smoothness = 0.2f };
+    public Material FinishBeam { get; } = new("Finish beam") { mainTexture = CheckerTexture(2, 10), smoothness = 0.2f };
 
     /// <summary>Hazard paint for a face <paramref name="width"/> × <paramref name="height"/> units
     /// (the stripes run at 45° and keep their width however the face is stretched).</summary>
@@ -89,13 +121,14 @@ public sealed class CoursePalette
         return t;
     }
 
-    private static Texture2D CheckerTexture()
+    /// <summary>A checker of <paramref name="columns"/> × <paramref name="rows"/> squares.</summary>
+    private static Texture2D CheckerTexture(int columns, int rows)
     {
-        const int size = 64;
-        var t = new Texture2D(size, size, "Checker") { filterMode = FilterMode.Point };
-        for (var y = 0; y < size; y++)
+        const int cell = 8;
+        var t = new Texture2D(columns * cell, rows * cell, "Checker") { filterMode = FilterMode.Point };
+        for (var y = 0; y < rows * cell; y++)
         {
-            for (var x = 0; x < size; x++) t.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? Color.white : HazardDark);
+            for (var x = 0; x < columns * cell; x++) t.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? Color.white : HazardDark);
         }
         t.Apply();
         return t;

@@ -12,11 +12,12 @@ internal sealed class LevelBuild
     {
         this.level = level;
         lanes = LaneSpan.Around(level.aiLanes);
+        palette = new CoursePalette(Themes.For(level.theme));
     }
 
     public LevelData level { get; }
 
-    public CoursePalette palette { get; } = new();
+    public CoursePalette palette { get; }
 
     public LaneSpan lanes { get; }
 

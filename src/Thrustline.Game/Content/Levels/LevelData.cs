@@ -10,6 +10,9 @@ public sealed class LevelData
 {
     public string name = "";
 
+    /// <summary>The level's look, one of <see cref="Themes"/>: sky, fog, light, ground and scenery.</summary>
+    public string theme = Themes.MeadowName;
+
     /// <summary>Cash paid when the level is completed.</summary>
     public int reward = 2000;
 

@@ -24,9 +24,6 @@ public static class LevelSceneBuilder
     /// this way that costs it no movement at all.</summary>
     public static Vector3 StagePosition(LevelData level) => new(level.spawnX, 0f, -60f);
 
-    public static readonly Color SkyTop = new(0.2f, 0.45f, 0.85f);
-    public static readonly Color SkyHorizon = new(0.78f, 0.89f, 0.97f);
-
     /// <summary>A scene builder that reads content/levels/<paramref name="levelName"/>.json when the scene is built.</summary>
     public static SceneBuilder FromFile(string levelName) =>
         scene => Build(scene, LevelLibrary.For(GameHost.Current ?? throw new InvalidOperationException("Levels are built on a running GameHost.")).Load(levelName));
@@ -35,8 +32,9 @@ public static class LevelSceneBuilder
     {
         var host = GameHost.Current ?? throw new InvalidOperationException("Levels are built on a running GameHost.");
         var b = new LevelBuild(level);
-        Lighting(host);
-        RaceCamera(level.camera, level.spawnX);
+        var theme = Themes.For(level.theme);
+        ThemeLighting.Apply(host, theme);
+        RaceCamera(level.camera, level.spawnX, theme);
         yield return 0.05f;
 
         var canvas = LevelScreens.Build(level.reward);
@@ -61,20 +59,6 @@ public static class LevelSceneBuilder
         yield return 1f;
     }
 
-    private static void Lighting(GameHost host)
-    {
-        var lighting = LightingSettings.Of(host);
-        lighting.fog = true;
-        lighting.fogDensity = 0.0045f;
-        lighting.fogColor = SkyHorizon;
-        lighting.ambientLight = new Color(0.46f, 0.5f, 0.6f);
-        lighting.ambientGroundColor = new Color(0.26f, 0.27f, 0.22f);
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.transform.eulerAngles = new Vector3(52f, -32f, 0f);
-        sun.color = new Color(1f, 0.95f, 0.86f);
-        sun.intensity = 0.95f;
-    }
-
     private static Vector3[] Spots(SpotData[] spots)
     {
         var at = new Vector3[spots.Length];
@@ -82,7 +66,7 @@ public static class LevelSceneBuilder
         return at;
     }
 
-    private static void RaceCamera(CameraData settings, float spawnX)
+    private static void RaceCamera(CameraData settings, float spawnX, Theme theme)
     {
         var o = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         var start = new Vector3(spawnX + settings.offSetX, CameraController.ClampHeight(settings.offSetY, settings.maxYLimit), -settings.distance);
@@ -90,9 +74,7 @@ public static class LevelSceneBuilder
         o.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, settings.pitch * MathF.PI / 180f);
         var camera = o.AddComponent<Camera>();
         camera.fieldOfView = settings.fieldOfView;
-        camera.clearFlags = CameraClearFlags.SkyGradient;
-        camera.skyTopColor = SkyTop;
-        camera.skyHorizonColor = SkyHorizon;
+        ThemeLighting.Sky(camera, theme);
         var bloom = o.AddComponent<BloomEffect>();
         bloom.threshold = 1f;
         bloom.intensity = 0.75f;
@@ -114,7 +96,7 @@ public static class LevelSceneBuilder
         music.playOnAwake = true;
     }
 
-    private static void Spine(LevelBuild b, CanvasManager canvas, Frontend.SelectingPlayers selecting, HurdleHandler hurdles)
+    private static void Spine(LevelBuild b, CanvasManager canvas, Game.Frontend.SelectingPlayers selecting, HurdleHandler hurdles)
     {
         var race = new SceneObject("Race");
         var levels = race.AddComponent<LevelManager>();

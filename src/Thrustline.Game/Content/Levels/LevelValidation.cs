@@ -48,6 +48,7 @@ public static class LevelValidation
     /// <summary>The first rule the level breaks, in words, or none.</summary>
     public static string? FirstProblem(LevelData level)
     {
+        if (!Themes.IsKnown(level.theme)) return $"the theme '{LogText.Cut(level.theme)}' is not one of meadow, desert, snow, dusk";
         if (level.reward < 0) return $"the reward {level.reward} is negative";
         if (level.reward > MaxLevelReward) return $"the reward {level.reward} is more than {MaxLevelReward}";
         if (level.aiLanes is not { Length: >= 2 and <= 4 }) return "aiLanes needs 2 to 4 lanes (round 1 races two AI racers)";

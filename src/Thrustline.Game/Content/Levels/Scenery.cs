@@ -9,9 +9,9 @@ namespace Thrustline.Game.Content.Levels;
 
 /// <summary>
 /// A level's surroundings: the ground (solid, tagged "Ground") under the whole course with a
-/// sand track and its lines, a fence and trees behind, hills, mountains and clouds far off,
-/// bushes in front, arches over the start and finish and a flag at each hurdle section.
-/// Placement follows a fixed pattern, so every build of a level looks the same.
+/// track and its lines, a fence and trees (broadleaf, cactus or pine, by theme) behind, hills,
+/// mountains or mesas and clouds far off, bushes or rocks in front, and a flag at each hurdle
+/// section. Placement follows a fixed pattern, so every build of a level looks the same.
 /// </summary>
 internal static class Scenery
 {
@@ -34,7 +34,7 @@ internal static class Scenery
         var ground = Parts.Shape(PrimitiveType.Cube, root, "Ground", new Vector3(midX, -1f, (near + far) / 2f), new Vector3(length, 2f, far - near), p.Grass);
         ground.tag = PlayerControllerNew.GroundTag;
         ground.AddComponent<BoxCollider>();
-        Parts.Shape(PrimitiveType.Plane, root, "Meadow", new Vector3(midX, -0.05f, far + 140f), new Vector3(length / 10f + 40f, 1f, 28f), p.Grass, shadows: false);
+        Parts.Shape(PrimitiveType.Plane, root, "Far ground", new Vector3(midX, -0.05f, far + 140f), new Vector3(length / 10f + 40f, 1f, 28f), p.Grass, shadows: false);
         Parts.Shape(PrimitiveType.Cube, root, "Track", new Vector3(midX, 0f, lanes.mid), new Vector3(length, 0.04f, lanes.depth + 0.4f), p.Track, shadows: false);
         foreach (var z in (ReadOnlySpan<float>)[lanes.near - 0.1f, lanes.far + 0.1f])
             Parts.Shape(PrimitiveType.Cube, root, "Line", new Vector3(midX, 0.01f, z), new Vector3(length, 0.05f, 0.14f), p.Line, shadows: false);
@@ -56,17 +56,43 @@ internal static class Scenery
 
     private static void Trees(Transform root, CoursePalette p, float x0, float x1, float z0)
     {
+        // Pines and cacti take more parts than a broadleaf tree, so they stand further apart and keep the triangle count.
+        var step = p.theme.trees == TreeKind.Broadleaf ? 6.5f : 8f;
         var i = 0;
-        for (var x = x0; x <= x1; x += 6.5f, i++)
+        for (var x = x0; x <= x1; x += step, i++)
         {
-            var jitter = Hash(i);
-            var z = z0 + 2f + jitter * 7f;
+            var z = z0 + 2f + Hash(i) * 7f;
             var size = 2.4f + Hash(i + 31) * 1.6f;
             var tx = x + (Hash(i + 7) - 0.5f) * 3f;
-            Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 1.1f, z), new Vector3(0.45f, 1.1f, 0.45f), p.Trunk);
-            Parts.Shape(PrimitiveType.Sphere, root, "Canopy", new Vector3(tx, 2.2f + size * 0.55f, z), new Vector3(size * 1.2f, size * 1.35f, size * 1.2f),
-                i % 3 == 0 ? p.LeavesLight : p.Leaves);
+            var leaves = i % 3 == 0 ? p.LeavesLight : p.Leaves;
+            switch (p.theme.trees)
+            {
+                case TreeKind.Cactus:
+                    Cactus(root, leaves, new Vector3(tx, 0f, z), size * 0.8f, i);
+                    break;
+                case TreeKind.Pine:
+                    Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 0.8f, z), new Vector3(0.4f, 0.8f, 0.4f), p.Trunk);
+                    Parts.Shape(PrimitiveType.Sphere, root, "Pine", new Vector3(tx, 1.4f + size * 0.6f, z), new Vector3(size * 1.1f, size * 1.6f, size * 1.1f), leaves);
+                    if (p.theme.frost && i % 2 == 0)
+                        Parts.Shape(PrimitiveType.Sphere, root, "Pine top", new Vector3(tx, 1.4f + size * 1.55f, z), new Vector3(size * 0.6f, size * 1.1f, size * 0.6f), p.Snow, shadows: false);
+                    break;
+                default:
+                    Parts.Shape(PrimitiveType.Cylinder, root, "Trunk", new Vector3(tx, 1.1f, z), new Vector3(0.45f, 1.1f, 0.45f), p.Trunk);
+                    Parts.Shape(PrimitiveType.Sphere, root, "Canopy", new Vector3(tx, 2.2f + size * 0.55f, z), new Vector3(size * 1.2f, size * 1.35f, size * 1.2f), leaves);
+                    break;
+            }
         }
+    }
+
+    /// <summary>A saguaro: a tall stem and one or two arms turned up.</summary>
+    private static void Cactus(Transform root, Material m, Vector3 at, float size, int i)
+    {
+        var height = size * 1.5f;
+        Parts.Shape(PrimitiveType.Capsule, root, "Cactus", at + new Vector3(0f, height / 2f, 0f), new Vector3(0.7f, height / 2f, 0.7f), m);
+        var side = i % 2 == 0 ? 1f : -1f;
+        Parts.Shape(PrimitiveType.Capsule, root, "Cactus arm", at + new Vector3(side * 0.75f, height * 0.62f, 0f), new Vector3(0.45f, height * 0.2f, 0.45f), m, shadows: false);
+        if (i % 3 != 0)
+            Parts.Shape(PrimitiveType.Capsule, root, "Cactus arm", at + new Vector3(-side * 0.7f, height * 0.45f, 0f), new Vector3(0.4f, height * 0.15f, 0.4f), m, shadows: false);
     }
 
     private static void Bushes(Transform root, CoursePalette p, float x0, float x1, float z)
@@ -76,7 +102,12 @@ internal static class Scenery
         {
             var bx = x + Hash(i + 101) * 5f;
             var s = 0.9f + Hash(i + 57) * 0.7f;
-            Parts.Shape(PrimitiveType.Sphere, root, "Bush", new Vector3(bx, 0.25f, z - Hash(i + 13) * 1.5f), new Vector3(s * 1.8f, s * 1.1f, s * 1.3f), p.GrassDark);
+            var at = new Vector3(bx, 0.25f, z - Hash(i + 13) * 1.5f);
+            if (p.theme.trees == TreeKind.Cactus)
+                Parts.Shape(PrimitiveType.Cube, root, "Rock", at, new Vector3(s * 1.4f, s * 0.9f, s * 1.1f), p.GrassDark,
+                    Quaternion.CreateFromYawPitchRoll(Hash(i + 5) * 3f, 0.2f, Hash(i + 9) * 0.4f));
+            else
+                Parts.Shape(PrimitiveType.Sphere, root, "Bush", at, new Vector3(s * 1.8f, s * 1.1f, s * 1.3f), p.GrassDark);
         }
     }
 
@@ -85,21 +116,31 @@ internal static class Scenery
         var i = 0;
         for (var x = x0 - 40f; x <= x1 + 40f; x += 34f, i++)
         {
-            var h = 14f + Hash(i + 3) * 14f;
-            Parts.Shape(PrimitiveType.Sphere, root, "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f), new Vector3(44f, h * 2f, 26f), p.Hill, shadows: false);
+            var h = 5f + Hash(i + 3) * 8f;
+            // Desert dunes lie low and long, so the mesas behind them show.
+            var dunes = p.theme.trees == TreeKind.Cactus;
+            Parts.Shape(PrimitiveType.Sphere, root, dunes ? "Dune" : "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f),
+                new Vector3(dunes ? 58f : 44f, h * (dunes ? 1.1f : 2f), 26f), p.Hill, shadows: false);
         }
         i = 0;
         for (var x = x0 - 80f; x <= x1 + 80f; x += 70f, i++)
         {
-            var h = 48f + Hash(i + 17) * 30f;
+            var h = 26f + Hash(i + 17) * 22f;
             var z = 190f + Hash(i + 21) * 40f;
+            if (p.theme.trees == TreeKind.Cactus)
+            {
+                // Flat-topped mesas with a darker band of rock under the rim.
+                Parts.Shape(PrimitiveType.Cylinder, root, "Mesa", new Vector3(x, h * 0.2f, z), new Vector3(60f, h * 0.2f, 34f), p.Mountain, shadows: false);
+                Parts.Shape(PrimitiveType.Cylinder, root, "Mesa rim", new Vector3(x, h * 0.37f, z - 1f), new Vector3(61f, h * 0.03f, 35f), p.Snow, shadows: false);
+                continue;
+            }
             Parts.Shape(PrimitiveType.Sphere, root, "Mountain", new Vector3(x, -8f, z), new Vector3(95f, h * 2f, 50f), p.Mountain, shadows: false);
             Parts.Shape(PrimitiveType.Sphere, root, "Snow", new Vector3(x, -8f + h * 0.78f, z - 3f), new Vector3(40f, h * 0.5f, 22f), p.Snow, shadows: false);
         }
         i = 0;
         for (var x = x0; x <= x1 + 40f; x += 45f, i++)
         {
-            var y = 32f + Hash(i + 41) * 10f;
+            var y = 14f + Hash(i + 41) * 6f;
             var z = 110f + Hash(i + 43) * 30f;
             for (var k = 0; k < 3; k++)
             {
@@ -107,16 +148,6 @@ internal static class Scenery
                 Parts.Shape(PrimitiveType.Sphere, root, "Cloud", new Vector3(x + (k - 1) * 8f, y + (k == 1 ? 2.5f : 0f), z), new Vector3(s * 1.6f, s * 0.7f, s), p.Cloud, shadows: false);
             }
         }
-    }
-
-    /// <summary>Two posts and a banner across the course at <paramref name="x"/> (in the section's space).</summary>
-    public static void Arch(Transform section, CoursePalette p, LaneSpan lanes, float x, Material banner)
-    {
-        const float height = 7f;
-        foreach (var z in (ReadOnlySpan<float>)[lanes.near - 1f, lanes.far + 1f])
-            Parts.Shape(PrimitiveType.Cylinder, section, "Arch post", new Vector3(x, height / 2f, z), new Vector3(0.55f, height / 2f, 0.55f), p.DarkSteel);
-        Parts.Shape(PrimitiveType.Cube, section, "Arch banner", new Vector3(x, height - 0.4f, lanes.mid), new Vector3(0.5f, 1.3f, lanes.depth + 2.6f), banner);
-        Parts.Shape(PrimitiveType.Cube, section, "Arch line", new Vector3(x, 0.02f, lanes.mid), new Vector3(1f, 0.05f, lanes.depth + 0.4f), banner, shadows: false);
     }
 
     /// <summary>A flag behind the course where a hurdle section begins: yellow, or blue where the camera holds.</summary>

@@ -122,8 +122,7 @@ internal static class SectionBuilder
             b.aiSpawns.Add(SceneObject.Create("AiSpawn", new Vector3(x0 + x, SpawnHeight, level.aiLanes[i]), section).transform);
         }
         b.startPoint = SceneObject.Create("StartPoint", new Vector3(x0 + level.startX, 0f, 0f), section);
-        var front = MathF.Max(level.spawnX, level.aiSpawnX.Length > 0 ? level.aiSpawnX.Max() : level.spawnX);
-        Scenery.Arch(section, b.palette, b.lanes, MathF.Min(front + 3.5f, b.level.sections[0].length), b.palette.Banner);
+        GateBuilder.Start(section, b.palette, b.lanes, level.startX);
     }
 
     private static void FinishLine(Transform section, LevelBuild b)
@@ -135,6 +134,6 @@ internal static class SectionBuilder
         volume.center = new Vector3(0f, VolumeHeight / 2f, b.lanes.mid);
         b.endPoint = line.AddComponent<EndPoint>();
         b.finishLine = line;
-        Scenery.Arch(section, b.palette, b.lanes, b.level.finishX, b.palette.Checker);
+        GateBuilder.Finish(section, b.palette, b.lanes, b.level.finishX);
     }
 }

@@ -7,9 +7,12 @@ namespace Thrustline.Game.Content.Screens;
 internal static class Bind
 {
     /// <summary>A tap: the click sound, then the action.</summary>
-    public static Button Click(Button button, CanvasManager cm, Action action)
+    public static Button Click(Button button, CanvasManager cm, Action action) => Click(button, cm.ButtonClickSound, action);
+
+    /// <summary>A tap: <paramref name="sound"/>, then the action.</summary>
+    public static Button Click(Button button, Action sound, Action action)
     {
-        button.onClick.AddListener(cm.ButtonClickSound);
+        button.onClick.AddListener(sound);
         button.onClick.AddListener(action);
         return button;
     }

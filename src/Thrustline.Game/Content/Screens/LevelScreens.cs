@@ -45,7 +45,8 @@ public static class LevelScreens
         return cm;
     }
 
-    private static void AddAudio(SceneObject canvasObject)
+    /// <summary>The screens' audio manager: click, music and coin sounds from the sound bank.</summary>
+    internal static void AddAudio(SceneObject canvasObject)
     {
         var audio = canvasObject.AddComponent<AudioManager>();
         audio.buttonClickAudio = SoundBank.buttonClick;

@@ -19,8 +19,20 @@ internal static class SettingsScreen
 
     public static void Build(Transform root, CanvasManager cm)
     {
+        SceneObject? built = null;
+        built = Build(root, cm.ButtonClickSound, () =>
+        {
+            cm.SettingsPause(CanvasManager.SettingsResume);
+            built!.SetActive(false);
+        });
+        cm.settingsPanel = built;
+    }
+
+    /// <summary>The same panel for any screen: <paramref name="clickSound"/> on every tap, and
+    /// <paramref name="close"/> for the close control. Returns the (inactive) panel.</summary>
+    public static SceneObject Build(Transform root, Action clickSound, Action close)
+    {
         var panel = Ui.Panel(root, ScreenNames.SettingsPanel);
-        cm.settingsPanel = panel;
         Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
         var card = Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, CardSize, Card, PanelRadius).transform;
         Ui.Label(card, "Title", "SETTINGS", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(460f, 80f), TitleSize, Ink, bold: true);
@@ -29,14 +41,11 @@ internal static class SettingsScreen
         var vibration = Switch(card, ScreenNames.Vibration, "VIBRATION", new Vector2(0f, -252f));
         settings.soundIcon = sound.image;
         settings.vibrationIcon = vibration.image;
-        Bind.Click(sound.button, cm, settings.soundStatus);
-        Bind.Click(vibration.button, cm, settings.VibrationToggle);
+        Bind.Click(sound.button, clickSound, settings.soundStatus);
+        Bind.Click(vibration.button, clickSound, settings.VibrationToggle);
         Bind.Click(Ui.Button(card, ScreenNames.Close, "CLOSE", Ui.BottomCentre, new Vector2(0f, 40f), new Vector2(320f, 86f), Grey, 38,
-            PillRadius), cm, () =>
-        {
-            cm.SettingsPause(CanvasManager.SettingsResume);
-            panel.SetActive(false);
-        });
+            PillRadius), clickSound, close);
+        return panel;
     }
 
     /// <summary>A switch: a wide button whose image fades when off. Its first child is the "OFF"
