@@ -31,6 +31,10 @@ public static class StartupScene
         xpr.SetActive(false);
         var ads = new SceneObject(FrontendNames.AdsManager) { tag = FrontendNames.AdsManagerTag };
         ads.SetActive(false);
+        xpr.AddComponent<Thrustline.CrossPromo.XPR_Settings>();
+        var xprAds = xpr.AddComponent<CrossPromo.XPR_Ads>();
+        xprAds.XPR_Settings_instance = xpr.GetComponent<Thrustline.CrossPromo.XPR_Settings>();
+        xprAds.adsManager = ads;
 
         var canvasObject = new SceneObject(FrontendNames.Canvas);
         canvasObject.AddComponent<Canvas>();
