@@ -19,18 +19,18 @@ public static class NativeAdCard
     public const string NewGameButton = "New Game";
     public const string ScreenName = "MainMenu";
 
-    public static readonly Vector2 CardSize = new(230f, 236f);
+    public static readonly Vector2 CardSize = new(230f, 210f);
 
     public static SetNativeAd Build(Transform panel, Action click)
     {
-        var slot = Ui.Node(panel, Placement, Ui.MiddleRight, new Vector2(-30f, 190f), CardSize).gameObject;
+        var slot = Ui.Node(panel, Placement, Ui.MiddleRight, new Vector2(-30f, 150f), CardSize).gameObject;
         var ad = slot.AddComponent<SetNativeAd>();
         ad.screenName = ScreenName;
 
         var holder = Ui.Button(slot.transform, Holder, "", Ui.Centre, Vector2.Zero, CardSize, Card, radius: PanelRadius);
         ad.adHolder = holder.gameObject;
         Ui.Label(holder.transform, "Tag", "AD", Ui.TopLeft, new Vector2(12f, -8f), new Vector2(60f, 26f), 20, Gold, bold: true);
-        var icon = Ui.Box(holder.transform, "Icon", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(150f, 150f), Platform.Rendering.Color.white, 12f);
+        var icon = Ui.Box(holder.transform, "Icon", Ui.TopCentre, new Vector2(0f, -32f), new Vector2(130f, 130f), Platform.Rendering.Color.white, 12f);
         ad.productIcon = icon;
         ad.productName = Ui.Label(holder.transform, "Name", "", Ui.BottomCentre, new Vector2(0f, 8f), new Vector2(220f, 40f), 24, Ink, bold: true);
         Bind.Click(holder, click, ad.OpenLink);
