@@ -8,6 +8,7 @@ using Thrustline.Desktop.Screenshots;
 using Thrustline.Desktop.Fonts;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Devices;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Input;
 using Thrustline.Platform.Logging;
@@ -21,7 +22,7 @@ namespace Thrustline.Desktop;
 /// fullscreen and F12 for a screenshot. Losing and regaining the focus pauses and resumes the
 /// application.
 /// </summary>
-public sealed class RaylibBackend : IHostBackend
+public sealed class RaylibBackend : IHostBackend, IGamepadRumble
 {
     private readonly WindowOptions _options;
     private readonly Stopwatch _frameClock = new();
@@ -134,6 +135,13 @@ public sealed class RaylibBackend : IHostBackend
         if (frame.Pressed[(int)Key.F11]) ToggleFullscreen();
         if (frame.Pressed[(int)Key.F12]) _screenshotKey = true;
         TrackFocus();
+    }
+
+    /// <summary>The first gamepad's motors; nothing without a gamepad.</summary>
+    public void Rumble(float low, float high, float seconds)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        Raylib.SetGamepadVibration(0, low, high, seconds);
     }
 
     public void Render(GameHost host)

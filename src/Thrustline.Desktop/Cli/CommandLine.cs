@@ -32,12 +32,14 @@ public static class CommandLine
             if (value != null && !Thrustline.Platform.Devices.LinkOpener.TryParseWebLink(value, out _))
                 r.AddError($"--promo-server: '{value}' is not an http or https address.");
         });
+        var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, promoServer,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels, promoServer,
         };
         root.Subcommands.Add(PrefsCommand.Create());
+        root.Subcommands.Add(LevelCommand.Create());
         root.SetAction(parse => run(new RunOptions
         {
             Headless = parse.GetValue(headless),
@@ -54,6 +56,7 @@ public static class CommandLine
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
             PromoServer = parse.GetValue(promoServer),
+            WatchLevels = parse.GetValue(watchLevels),
         }));
         return root;
     }

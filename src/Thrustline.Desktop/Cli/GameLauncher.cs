@@ -1,5 +1,6 @@
 using Thrustline.Desktop.Ui;
 using Thrustline.Game.Content;
+using Thrustline.Game.Content.Levels;
 using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
@@ -61,6 +62,7 @@ public static class GameLauncher
         host.Scenes.LoadScene(scene);
         if (run.Autoplay) Autopilot.Attach(host, run.Levels);
         else if (run.Levels != null) Log.Warning("--levels counts levels the autopilot plays; add --autoplay.");
+        if (run.WatchLevels) LevelWatcher.Attach(host);
         return true;
     }
 }

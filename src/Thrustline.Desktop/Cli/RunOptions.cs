@@ -17,4 +17,5 @@ public sealed record RunOptions
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
     public string? PromoServer { get; init; }
+    public bool WatchLevels { get; init; }
 }

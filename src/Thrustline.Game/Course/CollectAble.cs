@@ -35,6 +35,7 @@ public sealed class CollectAble : Behaviour
         {
             taken = true;
             if (AudioManager.am is { coinAudioSource: { } coinSound }) coinSound.Play();
+            Rumble.Tick();
             Burst();
             Prefs.SetInt(Constant.playerCash, Prefs.GetInt(Constant.playerCash, 0) + reward);
             if (CanvasManager.CM is { playerCash: { } cashText })

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Animation;
 using Thrustline.Platform.Audio;
@@ -169,6 +170,7 @@ public abstract class RacerBody : Behaviour
     /// racer collapses. Its ground contact ends without a lift-off: the body switched itself.</summary>
     public void EnableRagDoll()
     {
+        if (this is PlayerControllerNew) Rumble.Thump();
         GetComponent<Collider>()?.enabled = false;
         Body?.isKinematic = true;
         animator?.enabled = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Devices;
 using Thrustline.Platform.Input;
 
 namespace Thrustline.Platform.Hosting;
@@ -8,7 +9,7 @@ namespace Thrustline.Platform.Hosting;
 /// The loop without devices: a fixed frame time, input from a script, nothing drawn, nothing
 /// heard. Same host, same frame order, so what passes here passes in the window.
 /// </summary>
-public sealed class HeadlessBackend : IHostBackend
+public sealed class HeadlessBackend : IHostBackend, IGamepadRumble
 {
     private readonly InputFrame _scripted = new();
     private readonly List<(int Frame, Action<InputFrame> Change)> _script = [];
@@ -74,6 +75,13 @@ public sealed class HeadlessBackend : IHostBackend
 
     /// <summary>Applies a change of input at a given frame number.</summary>
     public void At(int frame, Action<InputFrame> change) => _script.Add((frame, change));
+
+    /// <summary>Every rumble request so far, in order: no motors here, so tests read them instead.</summary>
+    public IReadOnlyList<RumblePulse> Rumbles => _rumbles;
+
+    private readonly List<RumblePulse> _rumbles = [];
+
+    public void Rumble(float low, float high, float seconds) => _rumbles.Add(new RumblePulse(low, high, seconds));
 
     public void Render(GameHost host) => RenderedFrames++;
 

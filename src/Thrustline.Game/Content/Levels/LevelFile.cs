@@ -21,39 +21,51 @@ public static class LevelFile
         AllowTrailingCommas = true,
     };
 
-    public static LevelData Load(string path)
-    {
-        string text;
-        try
-        {
-            if (Directory.Exists(path)) return Rejected(path, "it is a folder, not a level file");
-            var info = new FileInfo(path);
-            if (!info.Exists) return Rejected(path, "the file does not exist");
-            if (info.Length > MaxBytes) return Rejected(path, $"it is {info.Length} bytes, more than a level file can be ({MaxBytes})");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Rejected(path, $"it cannot be read ({e.Message})");
-        }
-        return Parse(text, path);
-    }
+    public static LevelData Load(string path) =>
+        Read(path, out var text) is { } problem ? Rejected(path, problem.Text) : Parse(text, path);
 
     /// <summary>Reads a level from JSON text; <paramref name="source"/> names it in the log.</summary>
     public static LevelData Parse(string json, string source)
     {
-        LevelData? level;
+        var problems = Check(json, out var level);
+        return problems.Count == 0 ? level! : Rejected(source, problems[0].Text);
+    }
+
+    /// <summary>Every problem of the level file at <paramref name="path"/>, none when it is a valid level. Nothing is logged.</summary>
+    public static List<LevelProblem> CheckFile(string path) =>
+        Read(path, out var text) is { } problem ? [problem] : Check(text, out _);
+
+    private static List<LevelProblem> Check(string json, out LevelData? level)
+    {
         try
         {
             level = JsonSerializer.Deserialize<LevelData>(json, Options);
         }
         catch (JsonException e)
         {
-            return Rejected(source, $"it is not valid level JSON ({e.Message})");
+            level = null;
+            return [new LevelProblem(e.Path is { Length: > 0 } at ? at : "file", $"it is not valid level JSON ({e.Message})")];
         }
-        if (level == null) return Rejected(source, "it holds no level");
-        var problem = LevelValidation.FirstProblem(level);
-        return problem == null ? level : Rejected(source, problem);
+        if (level == null) return [new LevelProblem("file", "it holds no level")];
+        return LevelValidation.Problems(level);
+    }
+
+    private static LevelProblem? Read(string path, out string text)
+    {
+        text = "";
+        try
+        {
+            if (Directory.Exists(path)) return new LevelProblem("file", "it is a folder, not a level file");
+            var info = new FileInfo(path);
+            if (!info.Exists) return new LevelProblem("file", "the file does not exist");
+            if (info.Length > MaxBytes) return new LevelProblem("file", $"it is {info.Length} bytes, more than a level file can be ({MaxBytes})");
+            text = File.ReadAllText(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelProblem("file", $"it cannot be read ({e.Message})");
+        }
     }
 
     private static LevelData Rejected(string source, string problem)

@@ -46,43 +46,71 @@ public static class LevelValidation
     public const int MaxPlayerNames = 32;
 
     /// <summary>The first rule the level breaks, in words, or none.</summary>
-    public static string? FirstProblem(LevelData level)
+    public static string? FirstProblem(LevelData level) => Problems(level) is [var first, ..] ? first.Text : null;
+
+    /// <summary>Every rule the level breaks, in file order: one per field, and per section one per entry at fault.
+    /// A field whose shape is wrong hides the checks that depend on it.</summary>
+    public static List<LevelProblem> Problems(LevelData level)
     {
-        if (!Themes.IsKnown(level.theme)) return $"the theme '{LogText.Cut(level.theme)}' is not one of meadow, desert, snow, dusk";
-        if (level.reward < 0) return $"the reward {level.reward} is negative";
-        if (level.reward > MaxLevelReward) return $"the reward {level.reward} is more than {MaxLevelReward}";
-        if (level.aiLanes is not { Length: >= 2 and <= 4 }) return "aiLanes needs 2 to 4 lanes (round 1 races two AI racers)";
-        foreach (var z in level.aiLanes)
+        var found = new List<LevelProblem>();
+        void Add(string field, string? message)
         {
-            if (!float.IsFinite(z) || MathF.Abs(z) > MaxLane || MathF.Abs(z) < 1f) return $"the AI lane {Text(z)} must lie 1 to {MaxLane} from the player's lane";
+            if (message != null) found.Add(new LevelProblem(field, message));
         }
-        if (level.aiPlayers is not { Length: >= 2 and <= MaxAiPlayers }) return $"aiPlayers needs 2 to {MaxAiPlayers} template names";
-        foreach (var name in level.aiPlayers)
+
+        if (!Themes.IsKnown(level.theme)) Add("theme", $"the theme '{LogText.Cut(level.theme)}' is not one of meadow, desert, snow, dusk");
+        if (level.reward < 0) Add("reward", $"the reward {level.reward} is negative");
+        if (level.reward > MaxLevelReward) Add("reward", $"the reward {level.reward} is more than {MaxLevelReward}");
+        var lanesOk = level.aiLanes is { Length: >= 2 and <= 4 };
+        if (!lanesOk) Add("aiLanes", "aiLanes needs 2 to 4 lanes (round 1 races two AI racers)");
+        else
         {
-            if (string.IsNullOrWhiteSpace(name)) return "an aiPlayers entry is empty";
-            if (name.Length > MaxTemplateName) return $"an aiPlayers name is longer than {MaxTemplateName} characters";
+            foreach (var z in level.aiLanes)
+            {
+                if (!float.IsFinite(z) || MathF.Abs(z) > MaxLane || MathF.Abs(z) < 1f) Add("aiLanes", $"the AI lane {Text(z)} must lie 1 to {MaxLane} from the player's lane");
+            }
         }
-        if (level.camera == null) return "camera is null";
-        if (CameraProblem(level.camera) is { } cameraProblem) return cameraProblem;
-        if (level.ai == null) return "ai is null";
-        if (AiProblem(level.ai) is { } aiProblem) return aiProblem;
-        if (level.playerNames is not { Length: >= 1 and <= MaxPlayerNames }) return $"playerNames needs 1 to {MaxPlayerNames} names for the result rows";
-        foreach (var name in level.playerNames)
-        {
-            if (string.IsNullOrWhiteSpace(name)) return "a playerNames entry is empty";
-            if (name.Length > MaxTemplateName) return $"a playerNames name is longer than {MaxTemplateName} characters";
-        }
-        if (StageProblem(level) is { } stageProblem) return stageProblem;
+        if (level.aiPlayers is not { Length: >= 2 and <= MaxAiPlayers }) Add("aiPlayers", $"aiPlayers needs 2 to {MaxAiPlayers} template names");
+        else Add("aiPlayers", NamesProblem(level.aiPlayers, "an aiPlayers entry is empty", $"an aiPlayers name is longer than {MaxTemplateName} characters"));
+        Add("camera", level.camera == null ? "camera is null" : CameraProblem(level.camera));
+        Add("ai", level.ai == null ? "ai is null" : AiProblem(level.ai));
+        if (level.playerNames is not { Length: >= 1 and <= MaxPlayerNames }) Add("playerNames", $"playerNames needs 1 to {MaxPlayerNames} names for the result rows");
+        else Add("playerNames", NamesProblem(level.playerNames, "a playerNames entry is empty", $"a playerNames name is longer than {MaxTemplateName} characters"));
+        Add("lineUp", LineUpProblem(level));
+        Add("pose", PoseProblem(level));
 
         var sections = level.sections;
-        if (sections is not { Length: >= 2 }) return "a level needs at least a start and a finish section";
-        if (sections.Length > MaxSections) return $"it has {sections.Length} sections, more than a level can hold ({MaxSections})";
-        for (var i = 0; i < sections.Length; i++)
+        if (sections is not { Length: >= 2 }) Add("sections", "a level needs at least a start and a finish section");
+        else if (sections.Length > MaxSections) Add("sections", $"it has {sections.Length} sections, more than a level can hold ({MaxSections})");
+        else
         {
-            if (sections[i] == null) return $"section {i} is null";
-            if (SectionProblem(sections[i], i, sections.Length) is { } problem) return $"section {i} ({sections[i].kind}): {problem}";
+            var usable = true;
+            for (var i = 0; i < sections.Length; i++)
+            {
+                var field = $"sections[{i}]";
+                if (sections[i] == null)
+                {
+                    Add(field, $"section {i} is null");
+                    usable = false;
+                    continue;
+                }
+                var before = found.Count;
+                foreach (var problem in SectionProblems(sections[i], i, sections.Length)) Add(field, $"section {i} ({sections[i].kind}): {problem}");
+                if (found.Count > before && !float.IsFinite(sections[i].length)) usable = false;
+            }
+            if (usable) PointsProblems(level, sections[0], sections[^1], lanesOk, Add);
         }
-        return PointsProblem(level, sections[0], sections[^1]);
+        return found;
+    }
+
+    private static string? NamesProblem(string[] names, string empty, string tooLong)
+    {
+        foreach (var name in names)
+        {
+            if (string.IsNullOrWhiteSpace(name)) return empty;
+            if (name.Length > MaxTemplateName) return tooLong;
+        }
+        return null;
     }
 
     private static string? AiProblem(AiTuningData ai)
@@ -94,8 +122,8 @@ public static class LevelValidation
         return null;
     }
 
-    /// <summary>The line-up needs a spot for every racer of round 1; spots and the pose stay on their stage's floor.</summary>
-    private static string? StageProblem(LevelData level)
+    /// <summary>The line-up needs a spot for every racer of round 1; spots stay on their stage's floor.</summary>
+    private static string? LineUpProblem(LevelData level)
     {
         if (level.lineUp == null) return "lineUp must be a list";
         if (level.lineUp.Length is > 0 and < RacersInRoundOne or > MaxSpots)
@@ -106,27 +134,32 @@ public static class LevelValidation
             if (spot == null || !AllFinite(spot.x, spot.z) || MathF.Abs(spot.x) > StageHalfWidth || MathF.Abs(spot.z) > StageHalfDepth)
                 return $"lineUp spot {i} must lie on the stage floor (x within {StageHalfWidth}, z within {StageHalfDepth})";
         }
-        if (level.pose == null || !AllFinite(level.pose.x, level.pose.z) || MathF.Abs(level.pose.x) > PoseReach || MathF.Abs(level.pose.z) > PoseReach)
-            return $"the pose spot must lie within {PoseReach} of the pose stage's centre";
         return null;
     }
 
+    private static string? PoseProblem(LevelData level) =>
+        level.pose == null || !AllFinite(level.pose.x, level.pose.z) || MathF.Abs(level.pose.x) > PoseReach || MathF.Abs(level.pose.z) > PoseReach
+            ? $"the pose spot must lie within {PoseReach} of the pose stage's centre"
+            : null;
+
     /// <summary>The spawn points and the start of the progress lie in the start section, the finish
     /// line in the finish section, with room behind it to land.</summary>
-    private static string? PointsProblem(LevelData level, SectionData start, SectionData finish)
+    private static void PointsProblems(LevelData level, SectionData start, SectionData finish, bool lanesOk, Action<string, string?> add)
     {
         if (!float.IsFinite(level.spawnX) || level.spawnX < 0.5f || level.spawnX > start.length - 1f)
-            return $"spawnX {Text(level.spawnX)} must lie in the start section (0.5 to {Text(start.length - 1f)})";
-        if (level.aiSpawnX == null) return "aiSpawnX must be a list";
-        if (level.aiSpawnX.Length != 0 && level.aiSpawnX.Length != level.aiLanes.Length) return "aiSpawnX needs one x for every AI lane, or none";
-        foreach (var x in level.aiSpawnX)
+            add("spawnX", $"spawnX {Text(level.spawnX)} must lie in the start section (0.5 to {Text(start.length - 1f)})");
+        if (level.aiSpawnX == null) add("aiSpawnX", "aiSpawnX must be a list");
+        else if (lanesOk && level.aiSpawnX.Length != 0 && level.aiSpawnX.Length != level.aiLanes.Length) add("aiSpawnX", "aiSpawnX needs one x for every AI lane, or none");
+        else
         {
-            if (!float.IsFinite(x) || x < 0.5f || x > start.length - 1f) return $"the AI spawn x {Text(x)} must lie in the start section (0.5 to {Text(start.length - 1f)})";
+            foreach (var x in level.aiSpawnX)
+            {
+                if (!float.IsFinite(x) || x < 0.5f || x > start.length - 1f) add("aiSpawnX", $"the AI spawn x {Text(x)} must lie in the start section (0.5 to {Text(start.length - 1f)})");
+            }
         }
-        if (!float.IsFinite(level.startX) || level.startX < 0f || level.startX > start.length) return $"startX {Text(level.startX)} must lie in the start section";
+        if (!float.IsFinite(level.startX) || level.startX < 0f || level.startX > start.length) add("startX", $"startX {Text(level.startX)} must lie in the start section");
         if (!float.IsFinite(level.finishX) || level.finishX < 1f || level.finishX > finish.length - FinishRunOut)
-            return $"finishX {Text(level.finishX)} must leave {FinishRunOut} of the finish section beyond it";
-        return null;
+            add("finishX", $"finishX {Text(level.finishX)} must leave {FinishRunOut} of the finish section beyond it");
     }
 
     private static string? CameraProblem(CameraData c)
@@ -138,79 +171,145 @@ public static class LevelValidation
         return null;
     }
 
-    private static string? SectionProblem(SectionData s, int index, int count)
+    private static IEnumerable<string> SectionProblems(SectionData s, int index, int count)
     {
-        if (s.kind == null || !SectionKinds.IsKnown(s.kind)) return $"the kind is not one of start, plain, pendulum, rotator, slider, wave, finish";
+        if (s.kind == null || !SectionKinds.IsKnown(s.kind))
+        {
+            yield return $"the kind is not one of start, plain, pendulum, rotator, slider, wave, finish";
+            yield break;
+        }
         var first = index == 0;
         var last = index == count - 1;
-        if (first != (s.kind == SectionKinds.Start)) return first ? "the first section must be the start" : "only the first section may be the start";
-        if (last != (s.kind == SectionKinds.Finish)) return last ? "the last section must be the finish" : "only the last section may be the finish";
-        if (!float.IsFinite(s.length) || s.length < 4f || s.length > MaxSectionLength) return $"the length {Text(s.length)} must be 4 to {MaxSectionLength}";
+        if (first != (s.kind == SectionKinds.Start)) yield return first ? "the first section must be the start" : "only the first section may be the start";
+        if (last != (s.kind == SectionKinds.Finish)) yield return last ? "the last section must be the finish" : "only the last section may be the finish";
+        if (!float.IsFinite(s.length) || s.length < 4f || s.length > MaxSectionLength)
+        {
+            yield return $"the length {Text(s.length)} must be 4 to {MaxSectionLength}";
+            yield break;
+        }
         if (s.obstacles == null || s.safeZones == null || s.waypoints == null || s.coins == null || s.coinRuns == null || s.decorations == null)
-            return "obstacles, safeZones, waypoints, coins, coinRuns and decorations must be lists";
+        {
+            yield return "obstacles, safeZones, waypoints, coins, coinRuns and decorations must be lists";
+            yield break;
+        }
 
         var hurdle = SectionKinds.IsHurdle(s.kind);
-        if (hurdle && s.obstacles.Length == 0) return "a hurdle section needs at least one obstacle";
-        if (!hurdle && s.obstacles.Length > 0) return "only hurdle sections carry obstacles";
-        if (s.custom && !hurdle) return "only a hurdle section can be custom";
-        if (s.obstacles.Length > MaxObstacles) return $"more than {MaxObstacles} obstacles";
-        if (s.coins.Length > MaxCoins) return $"{s.coins.Length} coins, more than a section can hold ({MaxCoins})";
-        if (s.coinRuns.Length > MaxCoins / MaxCoinRun) return $"{s.coinRuns.Length} coin runs, more than a section can hold ({MaxCoins / MaxCoinRun})";
-        if (s.safeZones.Length > MaxSafeZones) return $"{s.safeZones.Length} safe zones, more than a section can hold ({MaxSafeZones})";
-        if (s.waypoints.Length > MaxWaypointGroups) return $"{s.waypoints.Length} waypoint groups, more than a section can hold ({MaxWaypointGroups})";
+        if (hurdle && s.obstacles.Length == 0) yield return "a hurdle section needs at least one obstacle";
+        if (!hurdle && s.obstacles.Length > 0) yield return "only hurdle sections carry obstacles";
+        if (s.custom && !hurdle) yield return "only a hurdle section can be custom";
+        if (s.obstacles.Length > MaxObstacles) yield return $"more than {MaxObstacles} obstacles";
+        if (s.coins.Length > MaxCoins) yield return $"{s.coins.Length} coins, more than a section can hold ({MaxCoins})";
+        if (s.coinRuns.Length > MaxCoins / MaxCoinRun) yield return $"{s.coinRuns.Length} coin runs, more than a section can hold ({MaxCoins / MaxCoinRun})";
+        if (s.safeZones.Length > MaxSafeZones) yield return $"{s.safeZones.Length} safe zones, more than a section can hold ({MaxSafeZones})";
+        if (s.waypoints.Length > MaxWaypointGroups) yield return $"{s.waypoints.Length} waypoint groups, more than a section can hold ({MaxWaypointGroups})";
         if (hurdle && (s.waypoints.Length == 0 || s.waypoints[0] is not { lanes.Length: > 0 }))
-            return "a hurdle section needs a first waypoint group with a lane (its start point)";
+            yield return "a hurdle section needs a first waypoint group with a lane (its start point)";
 
         for (var i = 0; i < s.obstacles.Length; i++)
         {
-            if (s.obstacles[i] is not { } o) return $"obstacle {i} is null";
-            if (ObstacleProblem(o, s) is { } p) return $"obstacle {i}: {p}";
+            if (s.obstacles[i] is not { } o)
+            {
+                yield return $"obstacle {i} is null";
+                continue;
+            }
+            if (ObstacleProblem(o, s) is { } p) yield return $"obstacle {i}: {p}";
         }
         for (var i = 0; i < s.safeZones.Length; i++)
         {
             var z = s.safeZones[i];
-            if (z == null) return $"safe zone {i} is null";
-            if (!AllFinite(z.x, z.y, z.width, z.height) || z.width <= 0f || z.height <= 0f) return $"safe zone {i} needs finite numbers and a positive size";
-            if (PlaceProblem(z.x, z.y, s.length) is { } p) return $"safe zone {i}: {p}";
+            if (z == null)
+            {
+                yield return $"safe zone {i} is null";
+                continue;
+            }
+            if (!AllFinite(z.x, z.y, z.width, z.height) || z.width <= 0f || z.height <= 0f)
+            {
+                yield return $"safe zone {i} needs finite numbers and a positive size";
+                continue;
+            }
+            if (PlaceProblem(z.x, z.y, s.length) is { } p) yield return $"safe zone {i}: {p}";
         }
         float previousX = float.NegativeInfinity;
         for (var i = 0; i < s.waypoints.Length; i++)
         {
             var g = s.waypoints[i];
-            if (g == null || g.lanes == null) return $"waypoint group {i} is null or has no lanes list";
-            if (g.lanes.Length is 0 or > MaxLanesPerGroup) return $"waypoint group {i} needs 1 to {MaxLanesPerGroup} lanes";
-            if (PlaceProblem(g.x, 0f, s.length) is { } p) return $"waypoint group {i}: {p}";
-            if (g.x < previousX) return $"waypoint group {i} lies before the one ahead of it (groups go in course order)";
+            if (g == null || g.lanes == null)
+            {
+                yield return $"waypoint group {i} is null or has no lanes list";
+                continue;
+            }
+            if (g.lanes.Length is 0 or > MaxLanesPerGroup)
+            {
+                yield return $"waypoint group {i} needs 1 to {MaxLanesPerGroup} lanes";
+                continue;
+            }
+            if (PlaceProblem(g.x, 0f, s.length) is { } p)
+            {
+                yield return $"waypoint group {i}: {p}";
+                continue;
+            }
+            if (g.x < previousX)
+            {
+                yield return $"waypoint group {i} lies before the one ahead of it (groups go in course order)";
+                continue;
+            }
             previousX = g.x;
             foreach (var y in g.lanes)
             {
-                if (!float.IsFinite(y) || y < 0f || y > MaxHeight) return $"waypoint group {i}: the lane height {Text(y)} must be 0 to {MaxHeight}";
+                if (!float.IsFinite(y) || y < 0f || y > MaxHeight) yield return $"waypoint group {i}: the lane height {Text(y)} must be 0 to {MaxHeight}";
             }
-            if (g.stopAt < -1 || g.stopAt >= s.safeZones.Length) return $"waypoint group {i} stops at safe zone {g.stopAt}, which the section does not have";
+            if (g.stopAt < -1 || g.stopAt >= s.safeZones.Length) yield return $"waypoint group {i} stops at safe zone {g.stopAt}, which the section does not have";
         }
         for (var i = 0; i < s.coins.Length; i++)
         {
             var c = s.coins[i];
-            if (c == null) return $"coin {i} is null";
-            if (c.reward < 0) return $"coin {i} has a negative reward";
-            if (c.reward > MaxCoinReward) return $"coin {i} has a reward over {MaxCoinReward}";
-            if (PlaceProblem(c.x, c.y, s.length) is { } p) return $"coin {i}: {p}";
+            if (c == null)
+            {
+                yield return $"coin {i} is null";
+                continue;
+            }
+            if (c.reward < 0)
+            {
+                yield return $"coin {i} has a negative reward";
+                continue;
+            }
+            if (c.reward > MaxCoinReward)
+            {
+                yield return $"coin {i} has a reward over {MaxCoinReward}";
+                continue;
+            }
+            if (PlaceProblem(c.x, c.y, s.length) is { } p) yield return $"coin {i}: {p}";
         }
         for (var i = 0; i < s.coinRuns.Length; i++)
         {
-            if (CoinRunProblem(s.coinRuns[i], s.length) is { } p) return $"coin run {i}: {p}";
+            if (CoinRunProblem(s.coinRuns[i], s.length) is { } p) yield return $"coin run {i}: {p}";
         }
-        if (s.decorations.Length > MaxDecorations) return $"more than {MaxDecorations} decorations";
+        if (s.decorations.Length > MaxDecorations) yield return $"more than {MaxDecorations} decorations";
         for (var i = 0; i < s.decorations.Length; i++)
         {
             var d = s.decorations[i];
-            if (d == null) return $"decoration {i} is null";
-            if (d.kind == null || !DecorationKinds.IsKnown(d.kind)) return $"decoration {i}: the kind is not one of balloon, cloud, star";
-            if (!AllFinite(d.size, d.bob, d.speed, d.z) || d.size is <= 0f or > 10f || MathF.Abs(d.bob) > 5f) return $"decoration {i} needs a size of up to 10 and a bob of up to 5";
-            if (d.z < MinDecorationZ || d.z > 60f) return $"decoration {i}: z {Text(d.z)} must lie behind the lanes ({MinDecorationZ} to 60)";
-            if (PlaceProblem(d.x, d.y, s.length) is { } p) return $"decoration {i}: {p}";
+            if (d == null)
+            {
+                yield return $"decoration {i} is null";
+                continue;
+            }
+            if (d.kind == null || !DecorationKinds.IsKnown(d.kind))
+            {
+                yield return $"decoration {i}: the kind is not one of balloon, cloud, star";
+                continue;
+            }
+            if (!AllFinite(d.size, d.bob, d.speed, d.z) || d.size is <= 0f or > 10f || MathF.Abs(d.bob) > 5f)
+            {
+                yield return $"decoration {i} needs a size of up to 10 and a bob of up to 5";
+                continue;
+            }
+            if (d.z < MinDecorationZ || d.z > 60f)
+            {
+                yield return $"decoration {i}: z {Text(d.z)} must lie behind the lanes ({MinDecorationZ} to 60)";
+                continue;
+            }
+            if (PlaceProblem(d.x, d.y, s.length) is { } p) yield return $"decoration {i}: {p}";
         }
-        return null;
     }
 
     /// <summary>Decorations float behind the racers' lanes (the AI lanes reach z = 4.4 and more), never over them.</summary>
@@ -271,3 +370,6 @@ public static class LevelValidation
 
     private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>One broken rule: the field at fault (for example "sections[2]") and what is wrong.</summary>
+public readonly record struct LevelProblem(string Field, string Text);
