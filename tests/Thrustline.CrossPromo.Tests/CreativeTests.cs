@@ -96,7 +96,13 @@ public class CreativeTests
 
     private static PromoRun MenuRun(LoopbackServer server)
     {
-        var run = new PromoRun(server.BaseUrl, beforeEnable: r => r.Manager.AddComponent<GameXprAds>().XPR_Settings_instance = r.Settings);
+        var run = new PromoRun(server.BaseUrl, beforeEnable: r =>
+        {
+            var side = r.Manager.AddComponent<GameXprAds>();
+            side.XPR_Settings_instance = r.Settings;
+            // The placements reach the game side through the ads manager, as in the start-up scene.
+            new SceneObject("Ads Manager").AddComponent<Thrustline.Game.Ads.AdsManager>().xPR_Ads = side;
+        });
         ServiceCheck.Run(run.Host);
         return run;
     }

@@ -33,10 +33,11 @@ public static class CommandLine
                 r.AddError($"--promo-server: '{value}' is not an http or https address.");
         });
         var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Run without the ad layer (no banner, interstitial or rewarded ads)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels, promoServer,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels, noAds, promoServer,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -57,6 +58,7 @@ public static class CommandLine
             Levels = parse.GetValue(levels),
             PromoServer = parse.GetValue(promoServer),
             WatchLevels = parse.GetValue(watchLevels),
+            NoAds = parse.GetValue(noAds),
         }));
         return root;
     }

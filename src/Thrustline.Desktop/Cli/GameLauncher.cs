@@ -1,11 +1,14 @@
 using Thrustline.Desktop.Ui;
+using Thrustline.Game.Ads;
 using Thrustline.Game.Content;
+using Thrustline.Game.Content.Ads;
 using Thrustline.Game.Content.Levels;
 using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
+using Thrustline.Platform.Services.Ads;
 
 namespace Thrustline.Desktop.Cli;
 
@@ -57,7 +60,11 @@ public static class GameLauncher
             Log.Error($"Unknown scene '{LogText.Cut(name)}'. Known scenes: {string.Join(", ", host.Scenes.Definitions.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} ({d.Name})" : d.Name))}");
             return false;
         }
+        if (run.NoAds) AdLayerSwitch.TurnOff(host);
         StartupServices.Start(host);
+        if (scene.BuildIndex != 0) AdsManagerObject.StartNow();
+        // Without a window nobody can press an ad's close control.
+        if (run.Headless) LocalMobileAds.For(host).closesByItself = true;
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
         if (run.Autoplay) Autopilot.Attach(host, run.Levels);

@@ -18,4 +18,5 @@ public sealed record RunOptions
     public int? Levels { get; init; }
     public string? PromoServer { get; init; }
     public bool WatchLevels { get; init; }
+    public bool NoAds { get; init; }
 }

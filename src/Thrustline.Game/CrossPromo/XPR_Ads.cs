@@ -19,8 +19,6 @@ public sealed class XPR_Ads : Behaviour
     /// <summary>Integer preference: 1 once a download cycle has ever completed.</summary>
     public const string InitializedKey = "Initiilzed";
 
-    private static Registered<XPR_Ads> _instance;
-
     public Text? DebugText;
     public XPR_Settings? XPR_Settings_instance;
     // The private fields nothing reads (a texture, an ad index, a target list) are left out.
@@ -31,11 +29,6 @@ public sealed class XPR_Ads : Behaviour
     public Sprite? gamePlayStoreIcon;
     public bool isAdLoaded;
     public SceneObject? adsManager;
-
-    /// <summary>The live one; the placements reach it through the ads manager once that carries it.</summary>
-    public static XPR_Ads? instance => _instance.Value;
-
-    protected override void Awake() => _instance.TryRegister(this);
 
     protected override void Start()
     {

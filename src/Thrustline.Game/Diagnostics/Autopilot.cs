@@ -4,6 +4,7 @@ using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Logging;
+using Thrustline.Platform.Services.Ads;
 using Thrustline.Platform.UI;
 
 namespace Thrustline.Game.Diagnostics;
@@ -51,6 +52,8 @@ public sealed class Autopilot : Behaviour
         SceneObject.DontDestroyOnLoad(o);
         var pilot = o.AddComponent<Autopilot>();
         pilot.levels = levels;
+        // A player closes each full-screen ad; in the autopilot's runs nobody else would.
+        LocalMobileAds.For(host).closesByItself = true;
         if (host.Backend is HeadlessBackend headless) pilot._hands = new HeadlessHands(host, headless);
         else
         {

@@ -69,6 +69,14 @@ public static class Constant
     /// <summary>The app store's web host (a host name only), used to build store links.</summary>
     public static string storeHost => Links.storeHost;
 
+    /// <summary>Whether the game runs its ad layer at all.</summary>
+    public static bool ads => Links.adsOn;
+
+    /// <summary>The two test devices every ad request names (32 upper-case hexadecimal characters each).</summary>
+    public static string adTestDevice1 => Links.adTestDevice1;
+
+    public static string adTestDevice2 => Links.adTestDevice2;
+
     private static readonly object Gate = new();
     private static string? _settingsFile;
     private static LinkSettings? _links;
@@ -115,6 +123,14 @@ public static class Constant
         public string share = "https://thrustline.example/share";
         public string socialPage = "https://social.thrustline.example/thrustlinegames";
 
+        // Read as any JSON value, so a value that is not true or false is one bad entry, not a bad file.
+        public JsonElement? ads = null;
+
+        [System.Text.Json.Serialization.JsonIgnore]
+        public bool adsOn = true;
+        public string adTestDevice1 = "54D99D35182E5ECCB50795F36695472A";
+        public string adTestDevice2 = "9540B1AF795EF7B4B94395686B913CB3";
+
         private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 8 };
 
         public static LinkSettings Load(string path)
@@ -149,13 +165,28 @@ public static class Constant
             read.privacyPolicy = Checked(path, nameof(privacyPolicy), read.privacyPolicy, builtIn.privacyPolicy, IsWebAddress);
             read.share = Checked(path, nameof(share), read.share, builtIn.share, IsWebAddress);
             read.socialPage = Checked(path, nameof(socialPage), read.socialPage, builtIn.socialPage, IsWebAddress);
+            read.adsOn = read.ads switch
+            {
+                null => true,
+                { ValueKind: JsonValueKind.True } => true,
+                { ValueKind: JsonValueKind.False } => false,
+                var other => BadSwitch(path, other.Value),
+            };
+            read.adTestDevice1 = Checked(path, nameof(adTestDevice1), read.adTestDevice1, builtIn.adTestDevice1, IsTestDevice);
+            read.adTestDevice2 = Checked(path, nameof(adTestDevice2), read.adTestDevice2, builtIn.adTestDevice2, IsTestDevice);
             return read;
+        }
+
+        private static bool BadSwitch(string path, JsonElement value)
+        {
+            Log.Warning($"Settings: \"ads\" in {path} is not true or false ({value.GetRawText()}); the ads stay on.");
+            return true;
         }
 
         private static string Checked(string path, string name, string? value, string builtIn, Func<string, bool> valid)
         {
             if (value != null && valid(value)) return value;
-            Log.Warning($"Settings: \"{name}\" in {path} is not a usable address ({value ?? "null"}); using {(builtIn.Length == 0 ? "none" : builtIn)}.");
+            Log.Warning($"Settings: \"{name}\" in {path} is not a usable value ({value ?? "null"}); using {(builtIn.Length == 0 ? "none" : builtIn)}.");
             return builtIn;
         }
 
@@ -163,6 +194,8 @@ public static class Constant
         private static bool IsWebAddress(string s) => LinkOpener.TryParseWebLink(s, out _);
 
         private static bool IsWebAddressOrEmpty(string s) => s.Length == 0 || IsWebAddress(s);
+
+        private static bool IsTestDevice(string s) => s.Length == 32 && s.All(c => c is >= '0' and <= '9' or >= 'A' and <= 'F');
 
         private static bool IsHostName(string s) => Uri.CheckHostName(s) == UriHostNameType.Dns;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Thrustline.Game.Ads;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Devices;
@@ -66,7 +67,7 @@ public sealed class MainMenuCanvas : Behaviour
 
     public AudioManager? am;
 
-    private static IMenuAds? Ads => GameHost.Current?.GetService<IMenuAds>();
+    private static AdsManager? Ads => AdsManager.instance;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Thrustline.Game.Ads;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Input;
@@ -385,21 +386,12 @@ public sealed class CanvasManager : Behaviour
         else if (status == SettingsResume) GameTime.timeScale = 1f;
     }
 
-    /// <summary>What the level needs of the ad facade: an interstitial on request.</summary>
-    public interface IAdsManager
-    {
-        void ShowInterstitial();
-    }
-
-    /// <summary>The ad facade (the ads manager object's), or none while the ad layer is not running.</summary>
-    private IAdsManager? AdsManagerInstance => Host.GetService<IAdsManager>();
-
-    /// <summary>Asks the ad layer for an interstitial.</summary>
+    /// <summary>Asks the ad layer's mediation controller for an interstitial.</summary>
     public void ShowInterstitial()
     {
-        var ads = AdsManagerInstance;
+        var ads = AdsManager.instance;
         if (ads == null) Log.Info(AdsManagerMissingLine);
-        else ads.ShowInterstitial();
+        else ads.admobscript?.ShowInterstitial();
     }
 
     public void ButtonClickSound()

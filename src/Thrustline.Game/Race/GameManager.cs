@@ -48,6 +48,9 @@ public sealed class GameManager : Behaviour
     public SceneObject? player;
     private PlayerControllerNew? playerController;
     private int roundCount = 1;
+
+    /// <summary>The round being raced: 1, then 2 once round 1 is won.</summary>
+    public int round => roundCount;
     public int totalPlayersCount;
 
     /// <summary>Round over; while it is set the racers also treat ground contact as landing.</summary>

@@ -49,12 +49,13 @@ public sealed class GameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    internal void BeginFrame(float realDelta)
+    /// <param name="held">The scene is held: real time goes on, game time stands still, the time scale stays.</param>
+    internal void BeginFrame(float realDelta, bool held = false)
     {
         realDelta = Math.Clamp(realDelta, 0f, MaxFrameTime);
         unscaledDeltaTime = realDelta;
         unscaledTime += realDelta;
-        frameDeltaTime = realDelta * _timeScale;
+        frameDeltaTime = held ? 0f : realDelta * _timeScale;
         time += frameDeltaTime;
         _accumulator += frameDeltaTime;
     }

@@ -81,6 +81,17 @@ public sealed class GameHost : IDisposable
 
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>
+    /// Holds the scene the way a phone holds an app under a full-screen ad: game time stands still
+    /// (the time scale is left alone, so a pause stays a pause) and no frame hook, physics step,
+    /// sequence, delayed call or background load step runs, except for behaviours under a root
+    /// object marked <see cref="SceneObject.runsWhileHeld"/>. A change takes effect at the next frame.
+    /// </summary>
+    public bool holdScene { get; set; }
+
+    /// <summary>The hold in force for the current (or last) frame.</summary>
+    public bool sceneHeld { get; private set; }
+
     /// <summary>Exceptions thrown by scripts and caught by the loop.</summary>
     public int ScriptErrors { get; private set; }
 
@@ -136,10 +147,11 @@ public sealed class GameHost : IDisposable
         try
         {
             DrainMainThreadQueue();
+            sceneHeld = holdScene;
 
             Backend.PollInput(_polled);
             Input.Advance(_polled);
-            Clock.BeginFrame(Backend.NextFrameTime());
+            Clock.BeginFrame(Backend.NextFrameTime(), sceneHeld);
 
             Lifecycle.FlushStarts();
             RunPhysicsSteps();
@@ -157,7 +169,7 @@ public sealed class GameHost : IDisposable
 
             Sequences.RunEndOfFramePass();
             Lifecycle.FlushDestroys();
-            Scenes.StepBackgroundLoad();
+            if (!sceneHeld) Scenes.StepBackgroundLoad();
             Scenes.FinishPendingLoads();
             Lifecycle.Sweep();
             Sequences.Sweep();
@@ -198,10 +210,13 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            if (!b.started || !b.isActiveAndEnabled || !RunsNow(b)) continue;
             Guard(b, hook);
         }
     }
+
+    /// <summary>False for a behaviour the hold stops this frame.</summary>
+    internal bool RunsNow(Behaviour b) => !sceneHeld || b.transform.root.gameObject.runsWhileHeld;
 
     /// <summary>Runs one hook; a script's exception is logged with its stack (and rethrown in tests).</summary>
     internal void Guard(Behaviour b, Action<Behaviour> hook)

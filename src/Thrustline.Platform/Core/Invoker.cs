@@ -79,6 +79,7 @@ internal sealed class Invoker
                 MarkCancelled(i);
                 continue;
             }
+            if (!_host.RunsNow(p.Target)) continue;
             if (p.Rate > 0f)
             {
                 p.Due += p.Rate;

@@ -39,6 +39,10 @@ public sealed class SceneObject
 
     public int layer { get; set; }
 
+    /// <summary>Set on a root object whose behaviours (its children's too) keep running while the
+    /// host holds the scene (<see cref="GameHost.holdScene"/>): a full-screen ad's own overlay.</summary>
+    public bool runsWhileHeld { get; set; }
+
     public Transform transform { get; }
 
     public Scene scene { get; private set; }

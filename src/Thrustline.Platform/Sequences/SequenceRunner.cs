@@ -69,7 +69,7 @@ public sealed class SequenceRunner
         for (var i = 0; i < count; i++)
         {
             var s = _running[i];
-            if (!s.IsRunning || s.Kind == Sequence.WaitKind.EndOfFrame) continue;
+            if (!s.IsRunning || s.Kind == Sequence.WaitKind.EndOfFrame || !_host.RunsNow(s.Owner)) continue;
             if (clock.frameCount < s.EarliestFrame) continue;
             var ready = s.Kind switch
             {
@@ -92,7 +92,7 @@ public sealed class SequenceRunner
         for (var i = 0; i < count; i++)
         {
             var s = _running[i];
-            if (s.IsRunning && s.Kind == Sequence.WaitKind.EndOfFrame) Advance(s);
+            if (s.IsRunning && s.Kind == Sequence.WaitKind.EndOfFrame && _host.RunsNow(s.Owner)) Advance(s);
         }
     }
 

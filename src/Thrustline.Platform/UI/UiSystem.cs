@@ -56,7 +56,8 @@ public sealed class UiSystem
     internal void EnsureInputModule()
     {
         if (_module is { IsDestroyed: false }) return;
-        var o = new SceneObject("UI Input");
+        // The pointer reaches a full-screen ad's controls while the scene under it is held.
+        var o = new SceneObject("UI Input") { runsWhileHeld = true };
         SceneObject.DontDestroyOnLoad(o);
         _module = o.AddComponent<UiInputModule>();
         _module.system = this;

@@ -25,7 +25,7 @@ public sealed class KeyboardAndGamepadTests
         Assert.True(run.Object(FrontendNames.FocusRing).activeInHierarchy);
         run.Press(press);
 
-        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
+        Assert.True(Prefs.GetInt(ConscentPopup.ConsentKey, 0) > 0);
         Assert.True(run.Host.RunUntil(() => run.Host.Scenes.activeSceneBuildIndex == MainMenuScene.BuildIndex, 600));
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Thrustline.Game.Ads;
+using Thrustline.Game.Content.Ads;
 using Thrustline.Game.Content.Frontend;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
@@ -11,15 +13,6 @@ namespace Thrustline.Game.Tests.Frontend;
 public sealed class MainMenuTests
 {
     private const string RateLink = "https://store.example/apps/details?id=thrustline";
-
-    private sealed class FakeAds : IMenuAds
-    {
-        public int interstitials;
-        public int rewardedVideos;
-        public int isMainMenuActive { get; set; }
-        public void ShowInterstitial() => interstitials++;
-        public void ShowRewardedVideo() => rewardedVideos++;
-    }
 
     [Fact]
     public void A_first_menu_shows_no_cash_counts_one_start_opens_no_prompt_and_stands_on_the_first_character()
@@ -177,18 +170,18 @@ public sealed class MainMenuTests
         run.Open(MainMenuScene.BuildIndex);
         run.Host.RunSeconds(1f);
         // The ads manager comes up a little after the menu, as it does on a first start.
-        var ads = new FakeAds();
-        run.Host.SetService<IMenuAds>(ads);
+        var ads = AdsManagerObject.StartNow().GetComponent<AdsManager>()!;
+        int Requests() => run.Host.Capture!.Count(GoogleMobileAdsMediationScript.CheckingInterstitialLine);
         run.Host.RunSeconds(0.6f);
-        Assert.Equal((1, 0), (ads.isMainMenuActive, ads.interstitials));
+        Assert.Equal((1, 0), (ads.isMainMenuActive, Requests()));
         Assert.False(run.Canvas.IsInvoking(nameof(MainMenuCanvas.RequestAfterInitialize)));
 
         run.Open(MainMenuScene.BuildIndex);
         run.Host.RunSeconds(2f);
-        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(1, Requests());
         run.Open(MainMenuScene.BuildIndex);
         run.Host.RunSeconds(2f);
-        Assert.Equal(2, ads.interstitials);
+        Assert.Equal(2, Requests());
     }
 
     [Theory]

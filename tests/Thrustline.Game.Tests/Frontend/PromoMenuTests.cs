@@ -36,9 +36,8 @@ public class PromoMenuTests
 
             Assert.InRange(host.Clock.time - loaded, 0f, 1f);
             Assert.Equal(links.Length, LinkOpener.For(host).Requests.Count);
-            // The new-game button reached the attribution service; with no game yet there is no page to open.
-            var newGame = Assert.Single(ServiceRecorder.For(host).Records, r => r.Campaign == "Native");
-            Assert.Equal(("", "MainMenu"), (newGame.AppId, newGame["af_sub1"]));
+            // No ads manager yet (it waits for the first download): the new-game button does nothing.
+            Assert.DoesNotContain(ServiceRecorder.For(host).Records, r => r.Campaign == "Native");
             Assert.False(run.Object(NativeAdCard.Holder).activeSelf); // no creative: the card stays hidden
             Assert.Equal(0, Prefs.GetInt(Thrustline.Game.CrossPromo.XPR_Ads.InitializedKey, 0));
         }

@@ -17,24 +17,25 @@ public sealed class StartupSceneTests
         var popup = run.Object(FrontendNames.ConsentPopup);
         var splash = run.Object(FrontendNames.Splash).GetComponent<Splash>()!;
         var xpr = run.Object(FrontendNames.XprManager);
+        var ads = run.Object(FrontendNames.AdsManager);
 
         // Nothing moves on by itself, however long the player waits.
         host.RunSeconds(10f);
         Assert.True(popup.activeInHierarchy);
         Assert.False(splash.enabled);
         Assert.False(xpr.activeSelf);
-        Assert.False(run.Object(FrontendNames.AdsManager).activeSelf);
+        Assert.False(ads.activeSelf);
         Assert.Equal(StartupScene.BuildIndex, host.Scenes.activeSceneBuildIndex);
         Assert.Equal(0, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
 
         run.Tap(run.Button(FrontendNames.Accept));
         var accepted = host.Clock.time;
-        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
         Assert.True(splash.enabled);
         Assert.True(xpr.activeSelf);
         Assert.False(popup.activeSelf);
-        // The ads manager object waits for the cross-promotion settings, not for consent.
-        Assert.False(run.Object(FrontendNames.AdsManager).activeSelf);
+        // The ads manager waits for a first completed promotion download, which no server gives here.
+        Assert.False(ads.activeSelf);
+        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
 
         Assert.True(host.RunUntil(() => host.Scenes.activeSceneBuildIndex == MainMenuScene.BuildIndex, 600));
         var waited = host.Clock.time - accepted;
@@ -49,12 +50,14 @@ public sealed class StartupSceneTests
         using var run = new FrontEndScenes();
         var host = run.Host;
         Prefs.SetInt(ConscentPopup.ConsentKey, stored);
+        Prefs.SetInt(Thrustline.Game.CrossPromo.XPR_Ads.InitializedKey, 1); // a download completed in an earlier run
         run.Open(StartupScene.BuildIndex);
 
         Assert.False(run.Object(FrontendNames.ConsentPopup).activeSelf);
         Assert.True(run.Object(FrontendNames.Splash).GetComponent<Splash>()!.enabled);
         Assert.True(run.Object(FrontendNames.XprManager).activeSelf);
-        Assert.Equal(stored, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
+        // Accepted earlier: the ads manager passes the consent on now, if it has not been already.
+        Assert.Equal(2, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
 
         host.RunSeconds(Splash.Seconds - 0.2f);
         Assert.Equal(StartupScene.BuildIndex, host.Scenes.activeSceneBuildIndex);

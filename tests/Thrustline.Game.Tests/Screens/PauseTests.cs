@@ -1,3 +1,5 @@
+using Thrustline.Game.Ads;
+using Thrustline.Game.Content.Ads;
 using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
@@ -10,13 +12,6 @@ namespace Thrustline.Game.Tests.Screens;
 
 public sealed class PauseTests
 {
-    private sealed class CountingAds : CanvasManager.IAdsManager
-    {
-        public int interstitials;
-
-        public void ShowInterstitial() => interstitials++;
-    }
-
     [Fact]
     public void Pause_asks_for_an_interstitial_and_stops_the_clock_and_resume_starts_it_again()
     {
@@ -36,15 +31,15 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void With_an_ad_facade_running_the_interstitial_goes_to_it()
+    public void With_the_ads_manager_running_the_interstitial_request_reaches_its_mediation_controller()
     {
         using var f = new ScreensOnly();
-        var ads = new CountingAds();
-        f.Host.SetService<CanvasManager.IAdsManager>(ads);
+        AdsManagerObject.StartNow();
+        f.Host.RunFrame();
 
         f.Cm.Pause();
 
-        Assert.Equal(1, ads.interstitials);
+        Assert.True(f.Host.Capture!.Contains(GoogleMobileAdsMediationScript.CheckingInterstitialLine));
         Assert.False(f.Host.Capture!.Contains(CanvasManager.AdsManagerMissingLine));
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Thrustline.Game.Ads;
 using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
@@ -21,6 +22,9 @@ internal static class MenuPanels
 
     private static readonly Vector2 LinkSize = new(230f, 60f);
 
+    /// <summary>The bottom row stands clear of the ads' banner strip (the side buttons only just overlap its width).</summary>
+    private const float BannerRoom = 50f;
+
     /// <summary>Play in the middle with levels and shop beside it; the links down the left; the video reward on the right.</summary>
     public static void MainPanel(Transform root, MainMenuCanvas canvas, MainMenu menu)
     {
@@ -29,19 +33,19 @@ internal static class MenuPanels
         var t = panel.transform;
         var click = (Action)canvas.ButtonClickSound;
 
-        var play = Ui.Button(t, FrontendNames.Play, "", Ui.BottomCentre, new Vector2(0f, 34f), new Vector2(400f, 132f), Green, radius: PillRadius);
+        var play = Ui.Button(t, FrontendNames.Play, "", Ui.BottomCentre, new Vector2(0f, 34f + BannerRoom), new Vector2(400f, 132f), Green, radius: PillRadius);
         Ui.Label(play.transform, "Caption", "PLAY", Ui.Centre, new Vector2(0f, 14f), new Vector2(360f, 80f), 70, Ink, bold: true);
         var level = Ui.Label(play.transform, "Level", "LEVEL 1", Ui.Centre, new Vector2(0f, -38f), new Vector2(300f, 34f), 26, InkDark, bold: true);
         play.gameObject.AddComponent<SelectedLevelLabel>().label = level;
         Bind.Click(play, click, menu.Play);
 
-        Bind.Click(Ui.Button(t, FrontendNames.Levels, "LEVELS", Ui.BottomCentre, new Vector2(-340f, 52f), new Vector2(230f, 96f), Blue, 38,
+        Bind.Click(Ui.Button(t, FrontendNames.Levels, "LEVELS", Ui.BottomCentre, new Vector2(-340f, 52f + BannerRoom / 2f), new Vector2(230f, 96f), Blue, 38,
             PillRadius), click, () =>
         {
             canvas.levelSelection?.GetComponent<LevelSelection>()?.InitLevelSelection();
             canvas.GO__On(canvas.levelSelection);
         });
-        Bind.Click(Ui.Button(t, FrontendNames.Shop, "SHOP", Ui.BottomCentre, new Vector2(340f, 52f), new Vector2(230f, 96f), Orange, 38,
+        Bind.Click(Ui.Button(t, FrontendNames.Shop, "SHOP", Ui.BottomCentre, new Vector2(340f, 52f + BannerRoom / 2f), new Vector2(230f, 96f), Orange, 38,
             PillRadius), click, () =>
         {
             canvas.GO__Off(canvas.mainMenu);
@@ -59,7 +63,10 @@ internal static class MenuPanels
         // Shown by the ad layer once it has rewarded videos to offer.
         var video = DarkCaption(Ui.Button(t, FrontendNames.WatchVideo, "FREE CASH", Ui.MiddleRight, new Vector2(-30f, 0f), new Vector2(230f, 80f),
             Gold, 32, PillRadius));
-        Bind.Click(video, click, canvas.WatchVideo);
+        var watch = t.gameObject.AddComponent<VideoAdsButton>();
+        watch.control = video;
+        watch.onReward.AddListener(canvas.VideoAdReward);
+        Bind.Click(video, click, watch.WatchVideo);
         canvas.watchVideo = video.gameObject;
         canvas.rewardedAdsBtn = video;
         video.gameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Content.Ads;
 using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
@@ -26,15 +27,15 @@ public static class StartupScene
     private static IEnumerable<float> Build(Scene scene)
     {
         // The two manager objects of the start-up chain, both inactive: consent activates the
-        // cross-promotion manager, whose settings loader activates the ads manager in its turn.
+        // cross-promotion manager, which activates the ads manager in its turn.
         var xpr = new SceneObject(FrontendNames.XprManager);
         xpr.SetActive(false);
-        var ads = new SceneObject(FrontendNames.AdsManager) { tag = FrontendNames.AdsManagerTag };
-        ads.SetActive(false);
-        xpr.AddComponent<Thrustline.CrossPromo.XPR_Settings>();
+        var ads = AdsManagerObject.Build();
+        var settings = xpr.AddComponent<Thrustline.CrossPromo.XPR_Settings>();
         var xprAds = xpr.AddComponent<CrossPromo.XPR_Ads>();
-        xprAds.XPR_Settings_instance = xpr.GetComponent<Thrustline.CrossPromo.XPR_Settings>();
+        xprAds.XPR_Settings_instance = settings;
         xprAds.adsManager = ads;
+        if (ads.GetComponent<Thrustline.Game.Ads.AdsManager>() is { } manager) manager.xPR_Ads = xprAds;
 
         var canvasObject = new SceneObject(FrontendNames.Canvas);
         canvasObject.AddComponent<Canvas>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Content.Sound;
 using Thrustline.Game.Course;
+using Thrustline.Game.Ghosts;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Audio;
@@ -128,6 +129,7 @@ public static class LevelSceneBuilder
         gm.progressManager = progress;
         gm.hurdleHandler = hurdles;
         gm.reward = b.level.reward;
+        gm.gameObject.AddComponent<GhostRecorder>();
 
         // After the race's manager, so the roster it spawns before the first frame is there to tune.
         var pace = new SceneObject("AiRacerPace").AddComponent<AiRacerPace>();

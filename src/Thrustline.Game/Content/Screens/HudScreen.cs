@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Ghosts;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
@@ -47,6 +48,10 @@ internal static class HudScreen
         Ui.Label(cash, "Dollar", "$", Ui.MiddleLeft, new Vector2(66f, 0f), new Vector2(26f, 56f), 36, Gold, TextAnchor.MiddleLeft, bold: true);
         cm.playerCash = Ui.Label(cash, "Amount", "0", Ui.MiddleLeft, new Vector2(96f, 0f), new Vector2(112f, 56f), 36, Ink,
             TextAnchor.MiddleLeft, bold: true);
+
+        // Outside the HUD, which hides at the finish: the gap to the best shows over the result.
+        var ghostTimes = Ui.Label(root, "Ghost Times", "", Ui.TopCentre, new Vector2(0f, -126f), new Vector2(640f, 48f), 32, Ink, bold: true);
+        ghostTimes.gameObject.AddComponent<GhostDirector>().times = ghostTimes;
 
         PauseButton(t, cm);
         SettingsButton(t, cm);

@@ -20,5 +20,6 @@ public static class ScreenNames
     public const string Close = "Close";
     public const string Sound = "Sound";
     public const string Vibration = "Vibration";
+    public const string Ghost = "Ghost";
     public const string FadeCover = "Fade Cover";
 }

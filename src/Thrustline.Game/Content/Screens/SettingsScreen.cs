@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thrustline.Game.Frontend;
+using Thrustline.Game.Ghosts;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.UI;
@@ -8,12 +9,12 @@ using static Thrustline.Game.Content.Screens.ScreenStyle;
 namespace Thrustline.Game.Content.Screens;
 
 /// <summary>
-/// The level's settings panel: the sound and vibration switches, each showing ON or OFF, and the
+/// The level's settings panel: the sound, vibration and ghost switches, each showing ON or OFF, and the
 /// close control well below them. It stops the game clock while open.
 /// </summary>
 internal static class SettingsScreen
 {
-    public static readonly Vector2 CardSize = new(560f, 520f);
+    public static readonly Vector2 CardSize = new(560f, 630f);
     private static readonly Vector2 SwitchSize = new(440f, 90f);
     private static readonly Vector2 MarkSize = new(110f, 54f);
 
@@ -43,6 +44,10 @@ internal static class SettingsScreen
         settings.vibrationIcon = vibration.image;
         Bind.Click(sound.button, clickSound, settings.soundStatus);
         Bind.Click(vibration.button, clickSound, settings.VibrationToggle);
+        var ghost = Switch(card, ScreenNames.Ghost, "GHOST", new Vector2(0f, -364f));
+        var ghostSwitch = ghost.image.gameObject.AddComponent<GhostSwitch>();
+        ghostSwitch.offMark = ghost.image.transform.GetChild(0).gameObject;
+        Bind.Click(ghost.button, clickSound, ghostSwitch.Toggle);
         Bind.Click(Ui.Button(card, ScreenNames.Close, "CLOSE", Ui.BottomCentre, new Vector2(0f, 40f), new Vector2(320f, 86f), Grey, 38,
             PillRadius), clickSound, close);
         return panel;
