@@ -5,7 +5,8 @@ namespace Thrustline.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static (int Code, RunOptions? Run, string Out, string Err) Invoke(params string[] args)
+    /// <summary>Runs the command line with the run itself replaced by a recorder; what it printed comes back too.</summary>
+    internal static (int Code, RunOptions? Run, string Out, string Err) Invoke(params string[] args)
     {
         RunOptions? seen = null;
         var root = CommandLine.Build(o => { seen = o; return 0; });

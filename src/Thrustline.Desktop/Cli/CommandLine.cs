@@ -25,6 +25,7 @@ public static class CommandLine
         var screenshotAt = StrictValues.Seconds("--screenshot-at", "Game time in seconds at which --screenshot is taken.", allowZero: true, defaultValue: 1f);
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
+        var skill = SkillOption.Create();
         var promoServer = new Option<string?>("--promo-server") { Description = "Cross-promotion server to use instead of the settings file's (an http or https address)." };
         promoServer.Validators.Add(r =>
         {
@@ -37,10 +38,11 @@ public static class CommandLine
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, watchLevels, noAds, promoServer,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds, promoServer,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
+        root.Subcommands.Add(DifficultyCommand.Create());
         root.SetAction(parse => run(new RunOptions
         {
             Headless = parse.GetValue(headless),
@@ -56,6 +58,7 @@ public static class CommandLine
             ScreenshotAt = parse.GetValue(screenshotAt) ?? 1f,
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
+            AutoplaySkill = SkillOption.Value(parse, skill),
             PromoServer = parse.GetValue(promoServer),
             WatchLevels = parse.GetValue(watchLevels),
             NoAds = parse.GetValue(noAds),

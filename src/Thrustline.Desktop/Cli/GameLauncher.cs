@@ -67,8 +67,9 @@ public static class GameLauncher
         if (run.Headless) LocalMobileAds.For(host).closesByItself = true;
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
-        if (run.Autoplay) Autopilot.Attach(host, run.Levels);
+        if (run.Autoplay) Autopilot.Attach(host, run.Levels, run.AutoplaySkill);
         else if (run.Levels != null) Log.Warning("--levels counts levels the autopilot plays; add --autoplay.");
+        else if (run.AutoplaySkill != AutopilotSkill.Expert) Log.Warning("--autoplay-skill sets how the autopilot plays; add --autoplay.");
         if (run.WatchLevels) LevelWatcher.Attach(host);
         return true;
     }

@@ -1,3 +1,5 @@
+using Thrustline.Game.Diagnostics;
+
 namespace Thrustline.Desktop.Cli;
 
 /// <summary>How the game was asked to run, from the command line.</summary>
@@ -16,6 +18,7 @@ public sealed record RunOptions
     public float ScreenshotAt { get; init; } = 1f;
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
+    public AutopilotSkill AutoplaySkill { get; init; } = AutopilotSkill.Expert;
     public string? PromoServer { get; init; }
     public bool WatchLevels { get; init; }
     public bool NoAds { get; init; }

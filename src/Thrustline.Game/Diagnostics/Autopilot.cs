@@ -13,11 +13,22 @@ namespace Thrustline.Game.Diagnostics;
 /// A development and test tool that plays the game: it presses what a player would press (the
 /// guide's holds, start, continue, next level or restart) and flies the player with the two hold
 /// controls alone. It does nothing unless attached. With a level budget it quits once that many
-/// level scenes have been decided (their failed or level-complete panel shown).
+/// level scenes have been decided (their failed or level-complete panel shown). Its skill sets how
+/// human its flying is; every guess it makes comes from a stream seeded by the run's seed, apart
+/// from the game's own, so a run repeats for its seed and the game's draws are the same for every skill.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
     public const string ObjectName = "Autopilot";
+
+    /// <summary>Log lines a measuring run reads: a decided level, each round's length in seconds, each knock-out of the player.</summary>
+    public const string CompleteLine = "Autopilot: level complete";
+    public const string FailedLine = "Autopilot: level failed";
+    public const string RoundLine = "Autopilot: round over after ";
+    public const string KnockOutLine = "Autopilot: knocked out at ";
+
+    /// <summary>Mixed into the run's seed for the autopilot's own stream of guesses.</summary>
+    private const int GuessStream = 0x5A17_0C3D;
 
     /// <summary>A beat before each tap, so the panel is seen (and a screenshot can catch it).</summary>
     private const float TapDelay = 1f;
@@ -28,7 +39,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>The decided level stays on screen this long before the run quits.</summary>
     private const float QuitDelay = 1f;
 
-    private readonly SafeZoneTiming _zones = new();
+    private readonly AutopilotRoundClock _rounds = new();
+    private SafeZoneTiming _zones = new();
+    private AutopilotReaction _reaction = new(AutopilotSkill.Expert, null);
     private readonly AutopilotFrontEnd _frontEnd = new();
     private AutopilotHands? _hands;
     private AutopilotControls? _controls;
@@ -37,6 +50,7 @@ public sealed class Autopilot : Behaviour
     private Button? _waitingFor;
     private float _waitingSince;
     private float _quitAt = float.PositiveInfinity;
+    private bool _knockedOut;
 
     /// <summary>Levels to decide before quitting; none plays on.</summary>
     public int? levels { get; private set; }
@@ -44,14 +58,28 @@ public sealed class Autopilot : Behaviour
     /// <summary>Level scenes decided so far.</summary>
     public int levelsDecided => _levelsDecided;
 
+    /// <summary>Whether the last level decided was won; none before the first is decided.</summary>
+    public bool? lastLevelWon { get; private set; }
+
+    /// <summary>How it plays; the expert unless attached with another.</summary>
+    public AutopilotSkill skill { get; private set; } = AutopilotSkill.Expert;
+
+    /// <summary>Seconds each round raced so far lasted, from the start tapped to the round decided.</summary>
+    public IReadOnlyList<float> roundTimes => _rounds.rounds;
+
     /// <summary>Starts the autopilot on a host: an object that outlives every scene load.</summary>
-    public static Autopilot Attach(GameHost host, int? levels)
+    public static Autopilot Attach(GameHost host, int? levels, AutopilotSkill? skill = null)
     {
         host.MakeCurrent();
         var o = new SceneObject(ObjectName);
         SceneObject.DontDestroyOnLoad(o);
         var pilot = o.AddComponent<Autopilot>();
         pilot.levels = levels;
+        pilot.skill = skill ?? AutopilotSkill.Expert;
+        // The expert guesses nothing, so it draws nothing.
+        var guesses = pilot.skill.IsFlawless ? null : new Random(unchecked(host.Options.Seed ^ GuessStream));
+        pilot._zones = new SafeZoneTiming(pilot.skill, guesses);
+        pilot._reaction = new AutopilotReaction(pilot.skill, guesses);
         // A player closes each full-screen ad; in the autopilot's runs nobody else would.
         LocalMobileAds.For(host).closesByItself = true;
         if (host.Backend is HeadlessBackend headless) pilot._hands = new HeadlessHands(host, headless);
@@ -62,7 +90,7 @@ public sealed class Autopilot : Behaviour
             pilot._hands = new RoutedHands(host);
         }
         var budget = levels is { } n ? n.ToString(CultureInfo.InvariantCulture) + " levels" : "no level limit";
-        Log.Info($"Autopilot: on ({budget}).");
+        Log.Info($"Autopilot: on ({budget}, {pilot.skill.Name}).");
         return pilot;
     }
 
@@ -92,8 +120,14 @@ public sealed class Autopilot : Behaviour
         {
             _controls = AutopilotControls.Of(cm);
             _zones.Clear();
+            _reaction.Reset();
+            _rounds.Abandon();
         }
         _zones.Observe(GameTime.time);
+        if (_rounds.Observe(gm.gameStates == GameStates.GameStarted, GameTime.time) is { } round)
+        {
+            Log.Info($"{RoundLine}{round.ToString("0.00", CultureInfo.InvariantCulture)} s.");
+        }
         Act(_controls, gm, hands);
     }
 
@@ -123,7 +157,11 @@ public sealed class Autopilot : Behaviour
             return;
         }
         if (gm.gameStates == GameStates.GameStarted) Fly(c, gm, hands);
-        else hands.Hold(null);
+        else
+        {
+            _reaction.Reset();
+            hands.Hold(null);
+        }
     }
 
     /// <summary>Holds a guide button for a moment, then lets go, as the guide asks.</summary>
@@ -147,16 +185,25 @@ public sealed class Autopilot : Behaviour
     private void Fly(AutopilotControls c, GameManager gm, AutopilotHands hands)
     {
         var pc = gm.player?.GetComponent<PlayerControllerNew>();
+        var knockedOut = pc is { isPlayerReIniting: true };
+        if (knockedOut && !_knockedOut) Log.Info($"{KnockOutLine}{GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s.");
+        _knockedOut = knockedOut;
         if (pc == null || pc.isPlayerReIniting || !pc.isGameStarted || pc.rb == null)
         {
+            _reaction.Reset();
             hands.Hold(null);
             return;
         }
         var position = pc.transform.position;
-        var next = AutopilotFlight.NextWaypoint(gm.aiHandler?.waypointHandler, position);
+        var handler = gm.aiHandler?.waypointHandler;
+        var next = AutopilotFlight.NextWaypoint(handler, position);
         var velocity = pc.rb.velocity;
-        var wait = next != null && _zones.MustWait(next, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, next.position), GameTime.time);
-        var input = AutopilotFlight.Decide(position, velocity, next?.position, wait);
+        var reach = skill.BrakeReach;
+        var lag = skill.ReactionTime;
+        // The expert reacts at once, so the waypoint in front is all it needs to watch.
+        var gate = lag > 0f ? AutopilotFlight.NextGate(handler, position, AutopilotFlight.BrakingDistance(velocity, reach, lag)) ?? next : next;
+        var wait = gate != null && _zones.MustWait(gate, position.X, velocity.X, pc.maxSpeed, AutopilotFlight.IsNear(position, velocity, gate.position, reach, lag), GameTime.time);
+        var input = _reaction.Next(AutopilotFlight.Decide(position, velocity, next?.position, wait, reach, lag, gate?.position), GameTime.time);
         hands.Hold(input switch
         {
             FlightInput.Thrust => c.thrust,
@@ -197,7 +244,8 @@ public sealed class Autopilot : Behaviour
         if (_decidedScreens == cm) return;
         _decidedScreens = cm;
         _levelsDecided++;
-        Log.Info($"Autopilot: level {(completed ? "complete" : "failed")} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
+        lastLevelWon = completed;
+        Log.Info($"{(completed ? CompleteLine : FailedLine)} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
         if (levels is { } n && _levelsDecided >= n) _quitAt = GameTime.time + QuitDelay;
     }
 

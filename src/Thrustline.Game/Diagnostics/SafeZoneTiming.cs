@@ -9,9 +9,10 @@ namespace Thrustline.Game.Diagnostics;
 /// met: how long the last clear spell lasted tells how long the current one will. The racer sets
 /// off while the clear spell left is longer than it needs to get through the zone; until a zone's
 /// rhythm is known it goes only right after a hurdle has swept out. Once the racer has set off from
-/// close by it does not stop again for the same waypoint.
+/// close by it does not stop again for the same waypoint. A skill below the expert's misjudges each
+/// gap by a guess drawn once per waypoint and wants less room.
 /// </summary>
-internal sealed class SafeZoneTiming
+internal sealed class SafeZoneTiming(AutopilotSkill skill, Random? random)
 {
     /// <summary>With the rhythm unknown: seconds after the hurdle leaves in which setting off is still safe.</summary>
     public const float GoWindow = 0.6f;
@@ -29,6 +30,12 @@ internal sealed class SafeZoneTiming
     private Transform? _target;
     private bool _committed;
     private float _targetSince;
+    private float _misjudged;
+
+    /// <summary>The expert's timing: no guesswork.</summary>
+    public SafeZoneTiming() : this(AutopilotSkill.Expert, null)
+    {
+    }
 
     private sealed class Watch(IsSafeToMove zone, float now)
     {
@@ -67,6 +74,7 @@ internal sealed class SafeZoneTiming
             _target = waypoint;
             _committed = false;
             _targetSince = now;
+            _misjudged = Misjudge();
         }
         if (_committed) return false;
         var w = WatchOf(zone, now);
@@ -78,12 +86,16 @@ internal sealed class SafeZoneTiming
         {
             var left = w.lastClearSpell - (now - w.lastChange);
             var farEdge = zone.transform.position.X + zone.transform.localScale.X * 0.5f;
-            go = left > TimeToCover(farEdge - x, speed, topSpeed) + Margin;
+            go = left + _misjudged > TimeToCover(farEdge - x, speed, topSpeed) + skill.Margin;
         }
-        else go = w.changed ? now - w.lastChange <= GoWindow : waited >= MaxWait;
+        else go = w.changed ? now - w.lastChange <= skill.GoWindow + _misjudged : waited >= MaxWait;
         if (go && near) _committed = true;
         return !go;
     }
+
+    /// <summary>Seconds by which this gap's clear spell is over- (positive) or under-estimated.</summary>
+    private float Misjudge() =>
+        random == null || skill.TimingError <= 0f ? 0f : ((float)random.NextDouble() * 2f - 1f) * skill.TimingError;
 
     /// <summary>Seconds to cover <paramref name="distance"/> from <paramref name="speed"/>, speeding up to <paramref name="topSpeed"/>.</summary>
     public static float TimeToCover(float distance, float speed, float topSpeed)
