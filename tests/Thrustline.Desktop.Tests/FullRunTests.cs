@@ -63,7 +63,8 @@ public sealed class FullRunTests
         Assert.True(coins > 0, "no coin was taken in eleven levels");
         Assert.Equal(rewards + coins, Prefs.GetInt(Constant.playerCash, 0));
         Assert.Equal(1, Prefs.GetInt(Constant.levelSelected, 1)); // after level 11 the next is level 1 again
-        // Accepted (1), then passed on to the ad networks by the ads manager (2).
-        Assert.Equal(2, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
+        // Accepted (1). No promotion server answers in a test run, so no download completes and the
+        // ads manager, which would pass the consent on (2), never starts on a first start.
+        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
     }
 }

@@ -26,12 +26,19 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot press the controls and fly the player (development and tests)." };
         var levels = StrictValues.OptionalInt("--levels", "Quit once this many levels have been decided.", 1, MaxLevels);
         var skill = SkillOption.Create();
+        var promoServer = new Option<string?>("--promo-server") { Description = "Cross-promotion server to use instead of the settings file's (an http or https address)." };
+        promoServer.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (value != null && !Thrustline.Platform.Devices.LinkOpener.TryParseWebLink(value, out _))
+                r.AddError($"--promo-server: '{value}' is not an http or https address.");
+        });
         var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
         var noAds = new Option<bool>("--no-ads") { Description = "Run without the ad layer (no banner, interstitial or rewarded ads)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds, promoServer,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -52,6 +59,7 @@ public static class CommandLine
             Autoplay = parse.GetValue(autoplay),
             Levels = parse.GetValue(levels),
             AutoplaySkill = SkillOption.Value(parse, skill),
+            PromoServer = parse.GetValue(promoServer),
             WatchLevels = parse.GetValue(watchLevels),
             NoAds = parse.GetValue(noAds),
         }));

@@ -52,6 +52,7 @@ public static class GameLauncher
     public static bool Setup(GameHost host, RunOptions run)
     {
         GameContent.Register(host);
+        Thrustline.CrossPromo.XprSettingsAsset.ServerOverride = run.PromoServer;
         var name = run.Scene ?? GameContent.DefaultScene;
         var scene = host.Scenes.Find(name);
         if (scene == null)

@@ -19,6 +19,7 @@ public sealed record RunOptions
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
     public AutopilotSkill AutoplaySkill { get; init; } = AutopilotSkill.Expert;
+    public string? PromoServer { get; init; }
     public bool WatchLevels { get; init; }
     public bool NoAds { get; init; }
 }

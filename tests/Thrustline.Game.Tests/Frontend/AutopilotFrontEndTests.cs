@@ -22,8 +22,8 @@ public sealed class AutopilotFrontEndTests
 
         Assert.Equal(1, pilot.levelsDecided);
         Assert.Equal(2, host.Scenes.activeSceneBuildIndex);
-        // Accepted (1) and passed on to the ad networks by the ads manager (2).
-        Assert.Equal(2, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
+        // Accepted (1); with no completed promotion download the ads manager, which would pass it on (2), waits.
+        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
         Assert.Equal(1, Prefs.GetInt(Constant.enableCount, 0));
         var lines = host.Capture!.Lines.ToList();
         var accept = lines.FindIndex(l => l.StartsWith("Autopilot: tap Accept", StringComparison.Ordinal));

@@ -65,10 +65,10 @@ internal sealed class FrontEndScenes : HostFixture
         throw new InvalidOperationException($"no button {name}");
     }
 
-    /// <summary>The first object of this name in the active scene.</summary>
+    /// <summary>The first object of this name in the active scene, or among those kept across scene loads.</summary>
     public SceneObject Object(string name)
     {
-        foreach (var root in Host.Scenes.Active.GetRootGameObjects())
+        foreach (var root in Host.Scenes.Active.GetRootGameObjects().Concat(Host.Scenes.Persistent.GetRootGameObjects()))
         {
             if (Deep(root.transform, name) is { } found) return found;
         }

@@ -33,9 +33,9 @@ public sealed class StartupSceneTests
         Assert.True(splash.enabled);
         Assert.True(xpr.activeSelf);
         Assert.False(popup.activeSelf);
-        // The cross-promotion manager starts the ads manager, whose controller passes the consent on (1 → 2).
-        Assert.True(ads.activeSelf);
-        Assert.Equal(2, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
+        // The ads manager waits for a first completed promotion download, which no server gives here.
+        Assert.False(ads.activeSelf);
+        Assert.Equal(1, Prefs.GetInt(ConscentPopup.ConsentKey, 0));
 
         Assert.True(host.RunUntil(() => host.Scenes.activeSceneBuildIndex == MainMenuScene.BuildIndex, 600));
         var waited = host.Clock.time - accepted;
@@ -50,6 +50,7 @@ public sealed class StartupSceneTests
         using var run = new FrontEndScenes();
         var host = run.Host;
         Prefs.SetInt(ConscentPopup.ConsentKey, stored);
+        Prefs.SetInt(Thrustline.Game.CrossPromo.XPR_Ads.InitializedKey, 1); // a download completed in an earlier run
         run.Open(StartupScene.BuildIndex);
 
         Assert.False(run.Object(FrontendNames.ConsentPopup).activeSelf);

@@ -16,12 +16,11 @@ public static class AdsManagerObject
     public const string Tag = Buttons_Ads.AdmobTag;
     public const string OffLine = "Ads are off for this run.";
 
-    /// <summary>Builds the inactive object; with <paramref name="activatedWith"/>, activating that object activates it.</summary>
-    public static SceneObject Build(SceneObject? activatedWith = null)
+    /// <summary>Builds the inactive object; the cross-promotion game side activates it once the ad units are stored.</summary>
+    public static SceneObject Build()
     {
         var o = new SceneObject(Name) { tag = Tag };
         o.SetActive(false);
-        if (activatedWith != null) activatedWith.AddComponent<AdsManagerActivator>().adsManager = o;
         var host = GameHost.Current ?? throw new InvalidOperationException("No GameHost is running.");
         if (!AdLayerSwitch.IsOn(host))
         {

@@ -70,6 +70,8 @@ internal static class MenuPanels
         canvas.watchVideo = video.gameObject;
         canvas.rewardedAdsBtn = video;
         video.gameObject.SetActive(false);
+
+        NativeAdCard.Build(t, click);
     }
 
     /// <summary>Dark letters, for a button light enough that white would not read on it.</summary>

@@ -30,7 +30,12 @@ public static class StartupScene
         // cross-promotion manager, which activates the ads manager in its turn.
         var xpr = new SceneObject(FrontendNames.XprManager);
         xpr.SetActive(false);
-        AdsManagerObject.Build(activatedWith: xpr);
+        var ads = AdsManagerObject.Build();
+        var settings = xpr.AddComponent<Thrustline.CrossPromo.XPR_Settings>();
+        var xprAds = xpr.AddComponent<CrossPromo.XPR_Ads>();
+        xprAds.XPR_Settings_instance = settings;
+        xprAds.adsManager = ads;
+        if (ads.GetComponent<Thrustline.Game.Ads.AdsManager>() is { } manager) manager.xPR_Ads = xprAds;
 
         var canvasObject = new SceneObject(FrontendNames.Canvas);
         canvasObject.AddComponent<Canvas>();
