@@ -166,4 +166,21 @@ public class CreativeTests
         var opened = Assert.Single(LinkOpener.For(run.Host).Requests);
         Assert.Matches(@"^https://[^/]+/store/apps/details\?id=[A-Za-z0-9%._~-]*$", opened);
     }
+
+    [Fact]
+    public void The_new_game_button_attributes_the_click_and_opens_the_advertised_game_s_store_page()
+    {
+        using var server = new LoopbackServer();
+        PromoDocs.Serve(server, "G", [PromoRun.Game, "Orbit Hopper"], (PromoRun.Game, ["self.png"]), ("Orbit Hopper", ["oh-1.png"]));
+        using var run = MenuRun(server);
+        run.RunCycle();
+        run.Host.RunSeconds(0.1f);
+
+        new SceneObject("New game").AddComponent<NewGame>().NewGameButton();
+
+        var attribution = Assert.Single(ServiceRecorder.For(run.Host).Records, r => r.AppId == "pkg.orbithopper");
+        Assert.Equal("Native", attribution.Campaign);
+        var opened = Assert.Single(LinkOpener.For(run.Host).Requests);
+        Assert.Contains("pkg.orbithopper", opened);
+    }
 }

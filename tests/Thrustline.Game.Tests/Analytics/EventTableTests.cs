@@ -157,16 +157,4 @@ public sealed class EventTableTests
         Assert.Equal(PlayerSelection.OwnedText, shop.Price);
         Assert.Equal("$ 0", shop.CashShown);
     }
-
-    [Fact]
-    public void A_placement_sends_its_show_impression_tap_and_click_events_with_the_game_name_underscored()
-    {
-        Assert.Skip("Waits for the cross-promotion placements: nothing in the game shows a creative yet, so nothing sends \"Native\" or the impression.");
-    }
-
-    [Fact]
-    public void The_new_game_button_attributes_and_opens_the_store()
-    {
-        Assert.Skip("Waits for the main menu's new-game button: nothing in the game calls the new-game store link yet.");
-    }
 }
