@@ -14,6 +14,7 @@ public static class GameContent
     public static void Register(GameHost host)
     {
         host.Scenes.Register("empty", -1, EmptyScene);
+        Game.Frontend.NetworkSettings.Register(host);
         Racers.RacerContent.Register(host);
         Screens.LoadingScreenTemplate.Register(host);
         Course.CourseContent.Register(host);
