@@ -26,20 +26,25 @@ internal sealed class GameWindowProcess : IDisposable
     /// <summary>The game's X window id, for pointer moves relative to it.</summary>
     public string Window { get; }
 
-    public static GameWindowProcess Start(string dataDir, string scene)
+    public static GameWindowProcess Start(string dataDir, string scene) => Start(dataDir, ["--scene", scene, "--max-seconds", "90"], shortLineUp: true);
+
+    /// <summary>The game with these arguments after its data folder, and the extra environment given.</summary>
+    public static GameWindowProcess Start(string dataDir, string[] arguments, bool shortLineUp, params (string Name, string Value)[] environment)
     {
         Directory.CreateDirectory(dataDir);
         var game = Path.Combine(AppContext.BaseDirectory, "thrustline.dll");
         Assert.True(File.Exists(game), $"the built game is not at {game}");
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { game, "--data-dir", dataDir, "--scene", scene, "--max-seconds", "90" },
+            ArgumentList = { game, "--data-dir", dataDir },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment[PlayerInputs.TraceSwitch] = "1";
-        start.Environment[SelectingPlayers.ShortLineUpSwitch] = "1";
+        if (shortLineUp) start.Environment[SelectingPlayers.ShortLineUpSwitch] = "1";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         // Drained so a chatty run can't block on a full pipe; the log file is what the test reads.
         process.OutputDataReceived += (_, _) => { };

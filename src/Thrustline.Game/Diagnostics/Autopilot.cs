@@ -27,6 +27,9 @@ public sealed class Autopilot : Behaviour
     public const string RoundLine = "Autopilot: round over after ";
     public const string KnockOutLine = "Autopilot: knocked out at ";
 
+    /// <summary>Set to 1, the autopilot only flies: a window test presses every button itself.</summary>
+    public const string FlightOnlySwitch = "THRUSTLINE_AUTOPILOT_FLIGHT_ONLY";
+
     /// <summary>Mixed into the run's seed for the autopilot's own stream of guesses.</summary>
     private const int GuessStream = 0x5A17_0C3D;
 
@@ -51,6 +54,7 @@ public sealed class Autopilot : Behaviour
     private float _waitingSince;
     private float _quitAt = float.PositiveInfinity;
     private bool _knockedOut;
+    private bool _flightOnly;
 
     /// <summary>Levels to decide before quitting; none plays on.</summary>
     public int? levels { get; private set; }
@@ -76,6 +80,7 @@ public sealed class Autopilot : Behaviour
         var pilot = o.AddComponent<Autopilot>();
         pilot.levels = levels;
         pilot.skill = skill ?? AutopilotSkill.Expert;
+        pilot._flightOnly = Environment.GetEnvironmentVariable(FlightOnlySwitch) == "1";
         // The expert guesses nothing, so it draws nothing.
         var guesses = pilot.skill.IsFlawless ? null : new Random(unchecked(host.Options.Seed ^ GuessStream));
         pilot._zones = new SafeZoneTiming(pilot.skill, guesses);
@@ -90,7 +95,7 @@ public sealed class Autopilot : Behaviour
             pilot._hands = new RoutedHands(host);
         }
         var budget = levels is { } n ? n.ToString(CultureInfo.InvariantCulture) + " levels" : "no level limit";
-        Log.Info($"Autopilot: on ({budget}, {pilot.skill.Name}).");
+        Log.Info($"Autopilot: on ({budget}, {pilot.skill.Name}{(pilot._flightOnly ? ", flying only" : "")}).");
         return pilot;
     }
 
@@ -112,6 +117,7 @@ public sealed class Autopilot : Behaviour
         var gm = GameManager.gm;
         if (cm == null || gm == null)
         {
+            if (_flightOnly) return;
             // Outside a level: the consent prompt, the splash and the menu.
             _frontEnd.Act(host, hands);
             return;
@@ -134,6 +140,12 @@ public sealed class Autopilot : Behaviour
     private void Act(AutopilotControls c, GameManager gm, AutopilotHands hands)
     {
         var cm = c.screens;
+        if (_flightOnly)
+        {
+            if (gm.gameStates == GameStates.GameStarted && !IsShown(cm.levelFailed) && !IsShown(cm.levelComplete)) Fly(c, gm, hands);
+            else hands.Hold(null);
+            return;
+        }
         if (IsShown(cm.levelFailed) || IsShown(cm.levelComplete))
         {
             NoteDecided(cm, IsShown(cm.levelComplete));

@@ -31,11 +31,18 @@ public sealed class MainMenu : Behaviour
 
     public SceneObject? loadingScreen_;
 
+    /// <summary>Logged as the menu opens, with the cash it shows: a test driving the window waits on it.</summary>
+    public const string OpenLine = "Main menu open, cash shown: ";
+
     protected override void Start()
     {
         EnablePlayerCars();
         var canvas = MainMenuCanvas.instance;
-        if (canvas != null) canvas.UpdatePlayerCash(Prefs.GetInt(Constant.playerCash, 0).ToString(CultureInfo.InvariantCulture));
+        if (canvas != null)
+        {
+            canvas.UpdatePlayerCash(Prefs.GetInt(Constant.playerCash, 0).ToString(CultureInfo.InvariantCulture));
+            Log.Info($"{OpenLine}{canvas.playerCashText?.text}");
+        }
         else Log.Warning("MainMenu: no menu canvas to show the cash.");
         Prefs.SetInt(Constant.enableCount, Prefs.GetInt(Constant.enableCount, 0) + 1);
         InitRatePopUp();
