@@ -234,15 +234,7 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
             return new Point(c.X, c.Y);
         }
 
-        private static Transform? Find(Transform t, string name)
-        {
-            if (t.gameObject.name == name && t.gameObject.GetComponent<Button>() != null) return t;
-            for (var i = 0; i < t.childCount; i++)
-            {
-                if (Find(t.GetChild(i), name) is { } hit) return hit;
-            }
-            return null;
-        }
+        private static Transform? Find(Transform t, string name) => ScreenButtons.Find(t, name);
     }
 
     public void Dispose()
