@@ -41,8 +41,14 @@ public class CreativeTests
         run.RunCycle();
         Assert.Equal(1, run.Rotation); // reset to 0, that game asked for, then advanced
         run.RunUntil(() => run.Settings.CachedCount >= 1, "no creative arrived");
-        for (var i = 0; i < 4; i++) run.Host.RunSeconds(3.01f);
-        run.RunUntil(() => run.Settings.CachedCount >= 5, "the queue never filled");
+        // One top-up at a time, each waited for: the queue's order is the rotation's, not the
+        // order in which overlapping downloads happen to finish on a busy machine.
+        for (var i = 2; i <= 5; i++)
+        {
+            var count = i;
+            run.Host.RunSeconds(3.01f);
+            run.RunUntil(() => run.Settings.CachedCount >= count, "the queue never filled");
+        }
 
         var downloads = Downloads(server);
         Assert.Equal("/img/a-1.png", downloads[0]);
