@@ -2,7 +2,8 @@ using StoreWriter;
 using Thrustline.Platform.Storage;
 
 // Usage: StoreWriter <folder>. Writes keys k0..k63 round after round, cycling the three types
-// by key, and prints "ack <i>" once write i has returned (that is, once it is committed).
+// by key; after every WriterKeys.FlushEvery writes it flushes the store and prints "flushed <i>"
+// (every write up to i is then committed).
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: StoreWriter <folder>");
@@ -26,5 +27,7 @@ for (var i = 0; ; i++)
         case 1: store.SetFloat(key, i); break;
         default: store.SetString(key, WriterKeys.Text(i)); break;
     }
-    Console.Out.WriteLine($"ack {i}");
+    if (i % WriterKeys.FlushEvery != WriterKeys.FlushEvery - 1) continue;
+    store.Flush();
+    Console.Out.WriteLine($"flushed {i}");
 }
