@@ -36,12 +36,25 @@ public sealed class PreferenceStore : IDisposable
     private bool _hurry;
     private bool _stopping;
 
+    // Stores open in this process, so a second opening of the same file first sees every
+    // change the others made (two hosts of one data folder, the preferences command).
+    private static readonly List<PreferenceStore> OpenStores = [];
+
     private PreferenceStore(Dictionary<string, PreferenceValue> cache, PreferenceDatabase? database)
     {
         _cache = cache;
         _database = database;
         // The writer has no host of its own; its lines go where the opener's went.
         _log = Log.Current;
+        if (database == null) return;
+        lock (OpenStores) OpenStores.Add(this);
+    }
+
+    private static void FlushOthers(string path)
+    {
+        PreferenceStore[] same;
+        lock (OpenStores) same = OpenStores.Where(s => s.FilePath == path).ToArray();
+        foreach (var s in same) s.Flush();
     }
 
     /// <summary>The database file while writes reach the disk; none when the store runs from memory.</summary>
@@ -72,6 +85,7 @@ public sealed class PreferenceStore : IDisposable
             folder = Path.GetFullPath(folder);
             Directory.CreateDirectory(folder);
             path = Path.Combine(folder, PreferenceDatabase.FileName);
+            FlushOthers(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -259,8 +273,13 @@ public sealed class PreferenceStore : IDisposable
                 while (_pending.Count == 0 && !_stopping) Monitor.Wait(_gate);
                 if (_pending.Count == 0) return;
                 // Gather: a burst of changes (a coin run, a press and its release) becomes one commit.
-                var until = DateTime.UtcNow + GatherTime;
-                while (!_hurry && !_stopping && DateTime.UtcNow < until) Monitor.Wait(_gate, until - DateTime.UtcNow);
+                var until = Environment.TickCount64 + (long)GatherTime.TotalMilliseconds;
+                while (!_hurry && !_stopping)
+                {
+                    var left = until - Environment.TickCount64;
+                    if (left <= 0) break;
+                    Monitor.Wait(_gate, (int)left);
+                }
                 _hurry = false;
                 (_pending, _writing) = (_writing, _pending);
                 upTo = _changes;
@@ -280,7 +299,7 @@ public sealed class PreferenceStore : IDisposable
             _writing.Clear();
             lock (_gate)
             {
-                _committed = upTo;
+                _committed = Math.Max(_committed, upTo);
                 Monitor.PulseAll(_gate);
             }
         }
@@ -295,6 +314,8 @@ public sealed class PreferenceStore : IDisposable
         _database.Dispose();
         _database = null;
         _pending.Clear();
+        // Nothing more will be committed: a flush must not wait for it.
+        _committed = _changes;
         _log.Error($"Preferences: cannot save to {path} ({e.Message}); settings will last only until the game closes.");
     }
 
@@ -315,5 +336,6 @@ public sealed class PreferenceStore : IDisposable
             _database?.Dispose();
             _database = null;
         }
+        lock (OpenStores) OpenStores.Remove(this);
     }
 }
