@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Thrustline.Platform.Core;
@@ -21,9 +22,10 @@ internal static class HookTable
 {
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
-    public static Hooks For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static Hooks For([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type) =>
+        Cache.TryGetValue(type, out var h) ? h : Cache.GetOrAdd(type, Compute(type));
 
-    private static Hooks Compute(Type type)
+    private static Hooks Compute([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type)
     {
         var h = Hooks.None;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) h |= Hooks.FixedUpdate;
@@ -36,7 +38,9 @@ internal static class HookTable
         return h;
     }
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>True when the type or a base below <see cref="Behaviour"/> overrides the hook.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BehaviourMembers.BasesAreBehaviours)]
+    internal static bool Overrides([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type, string method)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
