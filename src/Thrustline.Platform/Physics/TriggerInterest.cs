@@ -56,10 +56,11 @@ internal struct TriggerInterest
 
     private static TriggerCalls Compute([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type)
     {
+        var hooks = HookTable.For(type);
         var calls = TriggerCalls.None;
-        if (HookTable.Overrides(type, nameof(Behaviour.OnTriggerEnter))) calls |= TriggerCalls.Enter;
-        if (HookTable.Overrides(type, nameof(Behaviour.OnTriggerStay))) calls |= TriggerCalls.Stay;
-        if (HookTable.Overrides(type, nameof(Behaviour.OnTriggerExit))) calls |= TriggerCalls.Exit;
+        if ((hooks & Hooks.TriggerEnter) != 0) calls |= TriggerCalls.Enter;
+        if ((hooks & Hooks.TriggerStay) != 0) calls |= TriggerCalls.Stay;
+        if ((hooks & Hooks.TriggerExit) != 0) calls |= TriggerCalls.Exit;
         return calls;
     }
 }
