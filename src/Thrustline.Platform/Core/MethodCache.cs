@@ -24,19 +24,22 @@ internal static class MethodCache
     {
         var m = FindMethod(type, name, m => m.GetParameters().Length == 0);
         if (m == null || m.ReturnType != typeof(void) && m.ReturnType != typeof(System.Collections.IEnumerator)) return null;
-        if (m.ReturnType == typeof(void))
-        {
-            if (RuntimeFeature.IsDynamicCodeSupported)
-            {
-                var make = typeof(MethodCache).GetMethod(nameof(MakeCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
-                return (Action<Behaviour>)make.Invoke(null, [m])!;
-            }
-            // Natively compiled, a typed delegate for a type found at run time may not exist: a
-            // reflection call, which throws the method's own exceptions.
-            return b => m.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
-        }
+        if (m.ReturnType == typeof(void)) return VoidCall(m, RuntimeFeature.IsDynamicCodeSupported);
         // A sequence method called by name starts as a sequence.
         return b => b.StartCoroutine((System.Collections.IEnumerator)m.Invoke(b, null)!);
+    }
+
+    /// <summary>A call of a parameterless method that throws the method's own exceptions: a typed
+    /// delegate where code can be made at run time, else (natively compiled, where a delegate type
+    /// for a type found at run time may not exist) a reflection call.</summary>
+    internal static Action<Behaviour> VoidCall(MethodInfo m, bool typedDelegate)
+    {
+        if (typedDelegate && RuntimeFeature.IsDynamicCodeSupported)
+        {
+            var make = typeof(MethodCache).GetMethod(nameof(MakeCall), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
+            return (Action<Behaviour>)make.Invoke(null, [m])!;
+        }
+        return b => m.Invoke(b, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     /// <summary>A method of this name taking no parameter or one, for delivered calls.</summary>
