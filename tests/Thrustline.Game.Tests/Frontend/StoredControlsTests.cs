@@ -16,6 +16,8 @@ public sealed class StoredControlsTests
         // A number would name a key by its place, which moves as keys are added.
         { "ControlsStopKey=3", "Space C Escape", "GamepadSouth GamepadEast GamepadStart", true },
         { "ControlsStopKey=#2", "Space C Escape", "GamepadSouth GamepadEast GamepadStart", true },
+        // A list of names parses as their sum, here Escape's number.
+        { "ControlsPauseKey=Space,C ControlsThrustKey=space", "Space C Escape", "GamepadSouth GamepadEast GamepadStart", true },
         { "ControlsThrustButton=Space ControlsThrustKey=GamepadSouth", "Space C Escape", "GamepadSouth GamepadEast GamepadStart", true },
         { "ControlsPauseKey=F11 ControlsStopKey=S", "Space S Escape", "GamepadSouth GamepadEast GamepadStart", true },
         { "ControlsStopKey=Space ControlsPauseButton=GamepadWest", "Space C Escape", "GamepadSouth GamepadEast GamepadWest", true },
@@ -27,26 +29,34 @@ public sealed class StoredControlsTests
     public void Stored_bindings_are_read_back_and_damaged_ones_give_way_to_the_defaults_with_one_log_line(string stored, string keys,
         string buttons, bool logs)
     {
-        string dataDir;
-        using (var first = new TestHost())
+        using var first = new TestHost();
+        foreach (var pair in stored.Split(' '))
         {
-            foreach (var pair in stored.Split(' '))
-            {
-                var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
-                if (value.StartsWith('#')) Prefs.SetInt(key, int.Parse(value[1..]));
-                else Prefs.SetString(key, value);
-            }
-            dataDir = first.DataDir;
-            first.Host.Dispose();
-            using var next = new TestHost(dataDir: dataDir);
-            var bindings = ControlBindings.For(next.Host);
-
-            Assert.Equal(keys, string.Join(' ', Enum.GetValues<ControlAction>().Select(a => bindings.KeyOf(a))));
-            Assert.Equal(buttons, string.Join(' ', Enum.GetValues<ControlAction>().Select(a => bindings.ButtonOf(a))));
-            Assert.Equal(logs ? 1 : 0, next.Host.Capture!.Lines.Count(l => l.StartsWith(ControlBindings.DamagedLine, StringComparison.Ordinal)));
-            // Reading repairs nothing behind the player's back: what was stored is still there.
-            foreach (var pair in stored.Split(' ')) Assert.True(Prefs.HasKey(pair[..pair.IndexOf('=')]));
+            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            if (value.StartsWith('#')) Prefs.SetInt(key, int.Parse(value[1..]));
+            else Prefs.SetString(key, value);
         }
+        first.Host.Dispose();
+        using var next = new TestHost(dataDir: first.DataDir);
+        var bindings = ControlBindings.For(next.Host);
+
+        Assert.Equal(keys, string.Join(' ', Enum.GetValues<ControlAction>().Select(a => bindings.KeyOf(a))));
+        Assert.Equal(buttons, string.Join(' ', Enum.GetValues<ControlAction>().Select(a => bindings.ButtonOf(a))));
+        Assert.Equal(logs ? 1 : 0, next.Host.Capture!.Lines.Count(l => l.StartsWith(ControlBindings.DamagedLine, StringComparison.Ordinal)));
+        // Reading repairs nothing behind the player's back: what was stored is still there.
+        foreach (var pair in stored.Split(' ')) Assert.True(Prefs.HasKey(pair[..pair.IndexOf('=')]));
+    }
+
+    [Fact]
+    public void A_long_damaged_value_is_cut_in_the_log_line()
+    {
+        using var first = new TestHost();
+        Prefs.SetString(ControlBindings.KeyPrefs[0], new string('Z', 5000));
+        first.Host.Dispose();
+        using var next = new TestHost(dataDir: first.DataDir);
+        ControlBindings.For(next.Host);
+        var line = next.Host.Capture!.Lines.Single(l => l.StartsWith(ControlBindings.DamagedLine, StringComparison.Ordinal));
+        Assert.True(line.Length < 300, line);
     }
 
     [Fact]

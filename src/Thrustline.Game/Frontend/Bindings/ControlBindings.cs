@@ -15,21 +15,21 @@ namespace Thrustline.Game.Frontend.Bindings;
 public sealed class ControlBindings
 {
     /// <summary>By action: what the game has always used.</summary>
-    public static readonly Key[] DefaultKeys = [Key.Space, Key.C, Key.Escape];
+    public static IReadOnlyList<Key> DefaultKeys { get; } = [Key.Space, Key.C, Key.Escape];
 
-    public static readonly Key[] DefaultButtons = [Key.GamepadSouth, Key.GamepadEast, Key.GamepadStart];
+    public static IReadOnlyList<Key> DefaultButtons { get; } = [Key.GamepadSouth, Key.GamepadEast, Key.GamepadStart];
 
     /// <summary>Stored keys (texts: a key's name, "Space", "GamepadSouth"), by action.</summary>
-    public static readonly string[] KeyPrefs = ["ControlsThrustKey", "ControlsStopKey", "ControlsPauseKey"];
+    public static IReadOnlyList<string> KeyPrefs { get; } = ["ControlsThrustKey", "ControlsStopKey", "ControlsPauseKey"];
 
-    public static readonly string[] ButtonPrefs = ["ControlsThrustButton", "ControlsStopButton", "ControlsPauseButton"];
+    public static IReadOnlyList<string> ButtonPrefs { get; } = ["ControlsThrustButton", "ControlsStopButton", "ControlsPauseButton"];
 
     public const string DamagedLine = "Stored controls not usable, defaults used: ";
 
     private const int Actions = 3;
 
-    private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
-    private readonly Key[] _buttons = (Key[])DefaultButtons.Clone();
+    private readonly Key[] _keys = [.. DefaultKeys];
+    private readonly Key[] _buttons = [.. DefaultButtons];
     private readonly InputState _input;
     private readonly KeysTaken _taken;
     private readonly PreferenceStore _store;
@@ -67,7 +67,8 @@ public sealed class ControlBindings
     public BindOutcome Bind(ControlAction action, Key key)
     {
         if (IsReserved(key) || !(key.IsKeyboardKey() || key.IsGamepadButton())) return new BindOutcome(BindResult.Reserved);
-        var table = key.IsGamepadButton() ? _buttons : _keys;
+        var pad = key.IsGamepadButton();
+        var table = pad ? _buttons : _keys;
         var index = (int)action;
         if (table[index] == key) return new BindOutcome(BindResult.Unchanged);
         for (var i = 0; i < Actions; i++)
@@ -75,7 +76,7 @@ public sealed class ControlBindings
             if (table[i] == key) return new BindOutcome(BindResult.InUse, (ControlAction)i);
         }
         table[index] = key;
-        _store.SetString((table == _buttons ? ButtonPrefs : KeyPrefs)[index], key.ToString());
+        _store.SetString((pad ? ButtonPrefs : KeyPrefs)[index], key.ToString());
         version++;
         return new BindOutcome(BindResult.Bound);
     }
@@ -104,12 +105,12 @@ public sealed class ControlBindings
         if (Repeats(_keys))
         {
             problems.Add("one key bound twice");
-            DefaultKeys.CopyTo(_keys, 0);
+            Defaults(_keys, DefaultKeys);
         }
         if (Repeats(_buttons))
         {
             problems.Add("one button bound twice");
-            DefaultButtons.CopyTo(_buttons, 0);
+            Defaults(_buttons, DefaultButtons);
         }
         if (problems.Count > 0) log.Warning(DamagedLine + string.Join("; ", problems));
     }
@@ -118,12 +119,17 @@ public sealed class ControlBindings
     {
         if (!store.TryGet(pref, out var stored)) return fallback;
         var text = stored.Type == PreferenceType.String ? stored.Text ?? "" : stored.ToString();
-        // Names only: a number would parse as any value of the enumeration, named or not.
-        if (text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse<Key>(text, ignoreCase: false, out var key) && Enum.IsDefined(key)
-            && !IsReserved(key) && (pad ? key.IsGamepadButton() : key.IsKeyboardKey()))
+        // A key's own name only: the parser also takes numbers (named or not) and lists such as "Space, C".
+        if (Enum.TryParse<Key>(text, ignoreCase: false, out var key) && key.ToString() == text && !IsReserved(key)
+            && (pad ? key.IsGamepadButton() : key.IsKeyboardKey()))
             return key;
-        problems.Add($"{pref} = \"{text}\"");
+        problems.Add($"{pref} = \"{LogText.Cut(text)}\"");
         return fallback;
+    }
+
+    private static void Defaults(Key[] table, IReadOnlyList<Key> defaults)
+    {
+        for (var i = 0; i < Actions; i++) table[i] = defaults[i];
     }
 
     private static bool Repeats(Key[] table) => table[0] == table[1] || table[0] == table[2] || table[1] == table[2];
