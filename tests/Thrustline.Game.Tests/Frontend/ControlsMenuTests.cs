@@ -19,6 +19,9 @@ public sealed class ControlsMenuTests
         var page = run.Canvas.settingPanel!.GetComponentsInChildren<ControlsPanel>(includeInactive: true).Single();
         var navigation = run.Object(FrontendNames.Canvas).GetComponent<MenuNavigation>()!;
 
+        run.Press(Key.Down); // the first key only shows the focus: on CLOSE, not on the reset a second Enter would press
+        Assert.Equal(ScreenNames.CloseControls, navigation.focus?.gameObject.name);
+
         navigation.SetFocus(run.Button(ScreenNames.BindingCell(ControlAction.Thrust, pad: false)));
         run.Press(Key.Enter);
         Assert.Equal((ControlAction.Thrust, false), page.waitingFor);

@@ -57,9 +57,10 @@ internal static class ControlsScreen
             Muted, bold: true);
         controls.message = message;
 
-        Bind.Click(Ui.Button(card, ScreenNames.ResetControls, "RESET TO DEFAULTS", Ui.BottomCentre, new Vector2(-190f, 34f),
-            new Vector2(400f, 86f), Orange, 32, PillRadius), clickSound, controls.ResetToDefaults);
-        Bind.Click(Ui.Button(card, ScreenNames.CloseControls, "CLOSE", Ui.BottomCentre, new Vector2(230f, 34f), new Vector2(300f, 86f), Grey,
+        // Smaller than CLOSE: the keyboard's first focus goes to the biggest button, and that must not be the reset.
+        Bind.Click(Ui.Button(card, ScreenNames.ResetControls, "RESET TO DEFAULTS", Ui.BottomCentre, new Vector2(-190f, 38f),
+            new Vector2(360f, 76f), Orange, 28, PillRadius), clickSound, controls.ResetToDefaults);
+        Bind.Click(Ui.Button(card, ScreenNames.CloseControls, "CLOSE", Ui.BottomCentre, new Vector2(230f, 34f), new Vector2(320f, 86f), Grey,
             38, PillRadius), clickSound, controls.Close);
         return controls;
     }
