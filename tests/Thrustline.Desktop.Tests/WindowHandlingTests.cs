@@ -62,6 +62,21 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
             Check(game, $"menu-{w}x{h}", w, h, Screens.Menu, MenuControls);
         }
 
+        // Each new size rebuilds the views' off-screen images: the old ones have to go.
+        var before = ResidentMegabytes(game.Id);
+        for (var i = 0; i < 12; i++)
+        {
+            Resize(game, 1200, 700);
+            Thread.Sleep(200);
+            Resize(game, 900, 1000);
+            Thread.Sleep(200);
+        }
+        Resize(game, 1000, 600);
+        Check(game, "menu-after-resizes", 1000, 600, Screens.Menu, MenuControls);
+        var grown = ResidentMegabytes(game.Id) - before;
+        output.WriteLine($"24 resizes: {grown:F0} MB more resident memory");
+        Assert.True(grown < 100, $"24 resizes left {grown:F0} MB more in memory: the images of the old sizes were kept");
+
         GameWindowProcess.Tap("F11");
         Check(game, "menu-fullscreen-f11", screen.W, screen.H, Screens.Menu, MenuControls);
         GameWindowProcess.Tap("F11");
@@ -302,6 +317,12 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
         var share = (CpuSeconds(game.Id) - before) / clock.Elapsed.TotalSeconds;
         output.WriteLine($"minimised: {share:P0} of a core");
         Assert.True(share < 0.4, $"the minimised game used {share:P0} of a core");
+    }
+
+    private static double ResidentMegabytes(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
     }
 
     /// <summary>User and system time of the whole process, from /proc (clock ticks of 1/100 s).</summary>
