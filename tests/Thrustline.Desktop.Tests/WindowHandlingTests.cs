@@ -278,17 +278,22 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
         game.Click(new Point(resume.center.X, resume.center.Y), holdMilliseconds: 100, thenTo: new Point(Math.Min(w, sw) - 1, Math.Min(h, sh) - 1));
     }
 
+    /// <summary>The guide's thrust and stop held as it asks, then TAP TO START; again where a busy machine let a step pass unseen.</summary>
     private static void StartRace(GameWindowProcess game)
     {
         var guide = GuideControls();
         Expect(game, GuideShown, 40, "the line-up did not end");
         Thread.Sleep(700);
-        game.Click(guide.Thrust, holdMilliseconds: 120);
-        Thread.Sleep(300);
-        game.Click(guide.Stop, holdMilliseconds: 120);
-        Thread.Sleep(300);
-        game.Click(guide.Start, holdMilliseconds: 100, thenTo: new Point(640, 700));
-        Expect(game, RaceStarted, 10, "the race did not start");
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            game.Click(guide.Thrust, holdMilliseconds: 600);
+            Thread.Sleep(500);
+            game.Click(guide.Stop, holdMilliseconds: 600);
+            Thread.Sleep(800);
+            game.Click(guide.Start, holdMilliseconds: 90, thenTo: new Point(640, 700));
+            if (game.WaitFor(RaceStarted, TimeSpan.FromSeconds(3)) != null) return;
+        }
+        Assert.Fail($"the guide and TAP TO START did not start the race\n{game.LogText()}");
     }
 
     private static (Point Thrust, Point Stop, Point Start) GuideControls()
