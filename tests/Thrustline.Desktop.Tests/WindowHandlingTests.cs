@@ -62,6 +62,13 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
             Check(game, $"menu-{w}x{h}", w, h, Screens.Menu, MenuControls);
         }
 
+        // Below the smallest size, as a display without a window manager allows it: nothing to see, nothing broken.
+        foreach (var (w, h) in new[] { (1, 1), (1600, 3) })
+        {
+            Resize(game, w, h);
+            Check(game, $"menu-{w}x{h}", w, h, null, []);
+        }
+
         // Each new size rebuilds the views' off-screen images: the old ones have to go.
         var before = ResidentMegabytes(game.Id);
         for (var i = 0; i < 12; i++)
