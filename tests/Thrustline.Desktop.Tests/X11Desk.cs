@@ -16,14 +16,20 @@ internal sealed class X11Desk : IDisposable
     private const int PropModeReplace = 0;
     private const long NormalState = 1, IconicState = 3;
 
+    // Xlib's own handler ends the process on any protocol error (a focus sent to a window that has
+    // just gone, say): this one lets the test fail on what the game shows instead.
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     private readonly nint _display;
     private readonly ulong _root;
+    private readonly nint _previousHandler;
     private ulong _other;
 
     private X11Desk(nint display)
     {
         _display = display;
         _root = XDefaultRootWindow(display);
+        _previousHandler = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
     }
 
     /// <summary>A connection to the test's display, or null where libX11 or the display cannot be had.</summary>
@@ -95,7 +101,10 @@ internal sealed class X11Desk : IDisposable
         XSetInputFocus(_display, PointerRoot, RevertToPointerRoot, 0);
         XSync(_display, false);
         XCloseDisplay(_display);
+        XSetErrorHandler(_previousHandler);
     }
+
+    private delegate int ErrorHandler(nint display, nint errorEvent);
 
     private const string Lib = "libX11.so.6";
 
@@ -110,4 +119,5 @@ internal sealed class X11Desk : IDisposable
     [DllImport(Lib)] private static extern ulong XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport(Lib)] private static extern int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, long[] data, int elements);
     [DllImport(Lib)] private static extern int XSync(nint display, bool discard);
+    [DllImport(Lib)] private static extern nint XSetErrorHandler(nint handler);
 }
