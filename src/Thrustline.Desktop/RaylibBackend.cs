@@ -44,9 +44,6 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     private MouseButtonEvents? _mouseEvents;
     private string _mouseEventsMissing = "";
 
-    /// <summary>The smallest window the UI is laid out for (the command line's limits too).</summary>
-    public const int MinWidth = 320, MinHeight = 240;
-
     /// <summary>The pace of a minimised window's frames: events read, game time going on, nothing drawn.</summary>
     private const int MinimisedFrameMilliseconds = 50;
 
@@ -98,7 +95,8 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // The same floor as the command line's --width and --height: below it the UI's text is too small to read.
+        Raylib.SetWindowMinSize(Cli.CommandLine.MinWidth, Cli.CommandLine.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _mouseEvents = MouseButtonEvents.TryInstall(out _mouseEventsMissing);
