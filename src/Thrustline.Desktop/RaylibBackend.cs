@@ -44,8 +44,9 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     private MouseButtonEvents? _mouseEvents;
     private string _mouseEventsMissing = "";
 
-    /// <summary>The pace of a minimised window's frames: events read, game time going on, nothing drawn.</summary>
-    private const int MinimisedFrameMilliseconds = 50;
+    /// <summary>The pace of a minimised window's frames: events read, game time and sound going on, nothing
+    /// drawn. Well inside one of the sound stream's buffers (46 ms), so the music does not break up.</summary>
+    private const int MinimisedFrameMilliseconds = 25;
 
     public RaylibBackend(WindowOptions options)
     {
