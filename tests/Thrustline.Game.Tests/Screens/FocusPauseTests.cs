@@ -34,7 +34,7 @@ public sealed class FocusPauseTests
     }
 
     [Fact]
-    public void Losing_the_focus_before_the_race_runs_or_with_a_panel_already_stopping_it_changes_nothing()
+    public void Without_the_focus_nothing_pauses_before_the_race_runs_and_a_race_starting_then_pauses_at_once()
     {
         using var f = new ScreensFixture();
         f.RunToWelcome();
@@ -42,21 +42,32 @@ public sealed class FocusPauseTests
         f.Host.RunFrames(2);
         Assert.False(f.Cm.pausePanel!.activeSelf);
         Assert.Equal(1f, GameTime.timeScale);
-        f.Host.SetApplicationPaused(false);
 
+        // The start pressed (a gamepad reaches a window without the focus), as the next round starts after its fade.
         f.CloseGuide();
         f.Tap(ScreensFixture.Find(f.Cm.welcomePanel!, ScreenNames.Start));
+        Assert.True(f.Cm.pausePanel.activeSelf);
+        Assert.Equal(0f, GameTime.timeScale);
+        Assert.Equal(1, Pauses(f));
+    }
+
+    [Fact]
+    public void Losing_the_focus_with_a_panel_already_stopping_the_race_changes_nothing()
+    {
+        using var f = new ScreensFixture();
+        f.StartRace();
         f.Tap(ScreensFixture.Find(f.Cm.hUD!, ScreenNames.Settings));
         f.Host.SetApplicationPaused(true);
-        f.Host.RunFrame();
-        Assert.False(f.Cm.pausePanel.activeSelf); // the settings panel stays the one in front
+        f.Host.RunFrames(3);
+        Assert.False(f.Cm.pausePanel!.activeSelf); // the settings panel stays the one in front
+        Assert.Equal(0, Pauses(f));
         f.Host.SetApplicationPaused(false);
 
         f.Cm.settingsPanel!.SetActive(false);
         f.Cm.SettingsPause(CanvasManager.SettingsResume);
         f.Cm.OpenPause();
         f.Host.SetApplicationPaused(true);
-        f.Host.RunFrame();
+        f.Host.RunFrames(3);
         Assert.Equal(1, Pauses(f)); // already paused: no second pause, no second interstitial
     }
 }
