@@ -225,6 +225,7 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
             wrong = shot.Width == w && shot.Height == h ? Misdrawn(shot, expected) : $"the game drew {shot.Width} x {shot.Height}, the window is {w} x {h}";
             if (wrong.Length == 0)
             {
+                AssertHealthy(game);
                 output.WriteLine($"{step}: {w} x {h}, {controls.Length} controls in place (screenshot {attempt + 1})");
                 return;
             }
@@ -286,7 +287,7 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The guide's thrust and stop held as it asks, then TAP TO START; again where a busy machine let a step pass unseen.</summary>
-    private static void StartRace(GameWindowProcess game)
+    private void StartRace(GameWindowProcess game)
     {
         var guide = GuideControls();
         Expect(game, GuideShown, 40, "the line-up did not end");
@@ -303,9 +304,9 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
         Assert.Fail($"the guide and TAP TO START did not start the race\n{game.LogText()}");
     }
 
-    private static (Point Thrust, Point Stop, Point Start) GuideControls()
+    private (Point Thrust, Point Stop, Point Start) GuideControls()
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "thrustline-window-handling", "layout") });
+        using var host = new GameHost(new HostOptions { DataDirectory = Path.Combine(_dir, "guide-layout") });
         host.SetService(new AnalyticsSettings());
         ((HeadlessBackend)host.Backend).ScreenSize = new System.Numerics.Vector2(1280, 720);
         var cm = LevelScreens.Build();
