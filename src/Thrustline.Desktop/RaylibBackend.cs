@@ -36,6 +36,7 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     private bool _everFocused;
     private bool _focused = true;
     private bool _minimised;
+    private bool _altLastFrame;
     private bool _screenshotKey;
     private bool _requestTaken;
     private readonly StartupFigure _startup = new();
@@ -142,16 +143,23 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     {
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         RaylibInput.Read(frame, _mouseEvents);
-        if (frame.Pressed[(int)Key.F11] || TakeAltEnter(frame)) ToggleFullscreen();
+        if (TakeAltEnter(frame) || frame.Pressed[(int)Key.F11]) ToggleFullscreen();
         if (frame.Pressed[(int)Key.F12]) _screenshotKey = true;
         TrackMinimised();
         TrackFocus();
     }
 
-    /// <summary>Alt+Enter is the window's: the game does not also see an Enter (a menu would press its selected button).</summary>
-    private static bool TakeAltEnter(InputFrame frame)
+    /// <summary>
+    /// Alt+Enter is the window's: the game does not also see an Enter (a menu would press its selected
+    /// button). Alt counts when held, or pressed in this frame or the one before, so a chord tapped
+    /// faster than a frame, or split by a frame's edge, still switches.
+    /// </summary>
+    private bool TakeAltEnter(InputFrame frame)
     {
-        if (!frame.Pressed[(int)Key.Enter] || !(Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))) return false;
+        var alt = frame.Held[(int)Key.LeftAlt] || frame.Held[(int)Key.RightAlt] || frame.Pressed[(int)Key.LeftAlt] || frame.Pressed[(int)Key.RightAlt];
+        var chord = frame.Pressed[(int)Key.Enter] && (alt || _altLastFrame);
+        _altLastFrame = alt;
+        if (!chord) return false;
         frame.Pressed[(int)Key.Enter] = false;
         frame.Held[(int)Key.Enter] = false;
         return true;

@@ -88,9 +88,11 @@ public sealed class WindowHandlingTests(ITestOutputHelper output) : IDisposable
         Check(game, "menu-fullscreen-f11", screen.W, screen.H, Screens.Menu, MenuControls);
         GameWindowProcess.Tap("F11");
         Check(game, "menu-windowed-f11", 1000, 600, Screens.Menu, MenuControls);
+        // Once as a hand does it, once with all four key events inside one frame; an Enter reaching the
+        // menu would have put its focus ring on PLAY and then pressed it.
         AltEnter();
         Check(game, "menu-fullscreen-alt-enter", screen.W, screen.H, Screens.Menu, MenuControls);
-        AltEnter();
+        GameWindowProcess.Tap("alt+Return");
         Check(game, "menu-windowed-alt-enter", 1000, 600, Screens.Menu, MenuControls);
 
         desk.FocusAnotherWindow();
