@@ -26,6 +26,11 @@ internal sealed class GameWindowProcess : IDisposable
     /// <summary>The game's X window id, for pointer moves relative to it.</summary>
     public string Window { get; }
 
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>The game process's id, for reading its CPU time.</summary>
+    public int Id => _process.Id;
+
     public static GameWindowProcess Start(string dataDir, string scene) => Start(dataDir, ["--scene", scene, "--max-seconds", "90"], shortLineUp: true);
 
     /// <summary>The game with these arguments after its data folder, and the extra environment given.</summary>
