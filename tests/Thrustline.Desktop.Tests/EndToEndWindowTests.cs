@@ -77,7 +77,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
             game.Expect(FirstFrame, 20, "the second start never drew");
             var menu = game.Expect(MenuOpen, 20, "the second start did not pass by the consent prompt to the menu");
             Assert.Equal(GivenCash.ToString(CultureInfo.InvariantCulture), menu.Groups[1].Value);
-            Thread.Sleep(2000);
+            Thread.Sleep(1500);
             Shot(game, "menu-with-given-cash");
 
             Shop(game, at);
@@ -110,11 +110,11 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     {
         using var game = GameWindowProcess.Start(data, ["--max-seconds", "120"], shortLineUp: false);
         game.Expect(FirstFrame, 20, "the window never drew");
-        Thread.Sleep(1500);
+        Thread.Sleep(1000);
         Shot(game, "consent");
         var menu = game.Retry(MenuOpen, 12, 3, () => game.Click(at.Accept, Hold, Away), "ACCEPT did not lead through the splash to the menu");
         Assert.Equal("0", menu.Groups[1].Value);
-        Thread.Sleep(2000);
+        Thread.Sleep(1500);
         Shot(game, "menu-first-start");
         Quit(game, at, "first");
     }
@@ -123,7 +123,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     private void Shop(GameWindowProcess game, Controls at)
     {
         game.Click(at.Shop, Hold, Away);
-        Thread.Sleep(1500);
+        Thread.Sleep(1200);
         Shot(game, "shop");
         for (var i = 0; i < Bought; i++)
         {
@@ -132,10 +132,10 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         }
         Shot(game, "shop-browsed");
         game.Click(at.Buy, Hold, Away);
-        Thread.Sleep(1200);
+        Thread.Sleep(1000);
         Shot(game, "shop-bought");
         game.Click(at.Select, Hold, Away);
-        Thread.Sleep(1500);
+        Thread.Sleep(1200);
         Shot(game, "menu-character-selected");
     }
 
@@ -143,10 +143,10 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     private void PlayLevel1(GameWindowProcess game, Controls at)
     {
         game.Click(at.Levels, Hold, Away);
-        Thread.Sleep(1200);
+        Thread.Sleep(1000);
         Shot(game, "level-panel");
         game.Click(at.Level1, Hold, Away);
-        Thread.Sleep(1000);
+        Thread.Sleep(800);
         game.Click(at.Play, Hold, Away);
         Thread.Sleep(400);
         Shot(game, "loading");
@@ -156,7 +156,8 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         for (var round = 1; ; round++)
         {
             game.Expect(RoundOver, 60, $"level 1, round {round}: the autopilot's flying did not finish it");
-            Thread.Sleep(2500);
+            // The result panel comes in under a fade; CONTINUE takes presses once it has cleared.
+            Thread.Sleep(3500);
             Shot(game, $"level-1-round-{round}-over");
             var decided = game.Retry(RoundDecided, 2, 10, () => game.Click(at.Continue, Hold, Away), $"level 1, round {round}: CONTINUE did not take");
             output.WriteLine($"level 1, round {round}: {decided.Groups[1].Value}");
@@ -165,14 +166,15 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
             game.Expect(Idle, 20, $"level 1, round {round + 1} did not line up");
             game.Retry(RaceStarted, 2, 15, () => game.Click(at.Start, Hold, Away), $"level 1, round {round + 1}: TAP TO START did not start it");
         }
-        Thread.Sleep(2000);
+        Thread.Sleep(1500);
         Shot(game, "level-complete");
     }
 
     /// <summary>The guide's two holds and TAP TO START; a screenshot of the race under way.</summary>
     private void StartFromGuide(GameWindowProcess game, Controls at, int level)
     {
-        Thread.Sleep(800);
+        // The guide opens as the cover starts to fade (1.5 s), which takes the presses until it has gone.
+        Thread.Sleep(2000);
         Shot(game, $"level-{level}-guide");
         game.Retry(RaceStarted, 3, 4, () =>
         {
@@ -182,7 +184,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(800);
             game.Click(at.Start, Hold, Away);
         }, $"level {level}: the guide and TAP TO START did not start the race");
-        Thread.Sleep(4000);
+        Thread.Sleep(level == 1 ? 2500 : 1500);
         Shot(game, $"level-{level}-race");
     }
 
@@ -196,7 +198,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(600);
         Shot(game, "level-2-paused");
         var home = game.Retry(MenuOpen, 10, 3, () => game.Click(at.PauseHome, Hold, Away), "HOME on the pause panel did not lead back to the menu");
-        Thread.Sleep(2000);
+        Thread.Sleep(1500);
         Shot(game, "menu-home");
         return int.Parse(home.Groups[1].Value, CultureInfo.InvariantCulture);
     }
@@ -205,7 +207,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     private void SoundOff(GameWindowProcess game, Controls at)
     {
         game.Click(at.Settings, Hold, Away);
-        Thread.Sleep(1200);
+        Thread.Sleep(900);
         Shot(game, "settings");
         game.Click(at.Sound, Hold, Away);
         Thread.Sleep(800);
@@ -218,14 +220,14 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
             Assert.True(Distance(mark, ScreenStyle.Red) < Distance(mark, ScreenStyle.Green), $"the SOUND switch does not show OFF ({mark})");
         }
         game.Click(at.CloseSettings, Hold, Away);
-        Thread.Sleep(1000);
+        Thread.Sleep(700);
     }
 
     /// <summary>Escape on the menu opens the quit prompt; QUIT ends the game with exit code 0.</summary>
     private void Quit(GameWindowProcess game, Controls at, string run)
     {
         GameWindowProcess.Press("Escape", Hold);
-        Thread.Sleep(1200);
+        Thread.Sleep(900);
         Shot(game, $"quit-prompt-{run}-start");
         game.Retry(Quitting, 4, 2, () => game.Click(at.Quit, Hold, Away), $"{run} start: QUIT on the quit prompt did not quit");
         var code = game.WaitForExit(TimeSpan.FromSeconds(30));
