@@ -33,19 +33,12 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
 
     private const int Hold = 90;
 
-    private static readonly Regex FirstFrame = new("First frame of the game drawn");
-    private static readonly Regex MenuOpen = new(Regex.Escape(MainMenu.OpenLine) + @"\$ (\d+)$");
-    private static readonly Regex GuideShown = new("Thrust Guide$");
-    private static readonly Regex RaceStarted = new("GameStarted$");
-    private static readonly Regex RoundOver = new(Regex.Escape(Autopilot.RoundLine));
-    private static readonly Regex RoundDecided = new(@"INFO  (RoundComplete|Complete)$");
-    private static readonly Regex Idle = new("State is Idle$");
     private static readonly Regex NextLevelLoads = new(@"INFO  2$");
     private static readonly Regex Paused = new(@"INFO  Paused at ");
     private static readonly Regex Quitting = new(Regex.Escape("Quit from the main menu."));
-    private static readonly Regex CoinTaken = new(Regex.Escape(CollectAble.TakenLine) + @"\+(\d+), cash (\d+)\s*$", RegexOptions.Multiline);
+    private static readonly Point Away = WindowRace.Away;
 
-    private static readonly Point Away = new(640, 700);
+    private static readonly Regex CoinTaken = new(Regex.Escape(CollectAble.TakenLine) + @"\+(\d+), cash (\d+)\s*$", RegexOptions.Multiline);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "thrustline-end-to-end-window", Guid.NewGuid().ToString("N"));
     private readonly string _artefacts = Path.Combine(AppContext.BaseDirectory, "artefacts", "end-to-end-window");
@@ -74,8 +67,8 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         string log;
         using (var game = GameWindowProcess.Start(data, ["--autoplay", "--max-seconds", "300"], shortLineUp: false, (Autopilot.FlightOnlySwitch, "1")))
         {
-            game.Expect(FirstFrame, 20, "the second start never drew");
-            var menu = game.Expect(MenuOpen, 20, "the second start did not pass by the consent prompt to the menu");
+            game.Expect(WindowRace.FirstFrame, 20, "the second start never drew");
+            var menu = game.Expect(WindowRace.MenuOpen, 20, "the second start did not pass by the consent prompt to the menu");
             Assert.Equal(GivenCash.ToString(CultureInfo.InvariantCulture), menu.Groups[1].Value);
             Thread.Sleep(1500);
             Shot(game, "menu-with-given-cash");
@@ -109,10 +102,10 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     private void FirstStart(string data, Controls at)
     {
         using var game = GameWindowProcess.Start(data, ["--max-seconds", "120"], shortLineUp: false);
-        game.Expect(FirstFrame, 20, "the window never drew");
+        game.Expect(WindowRace.FirstFrame, 20, "the window never drew");
         Thread.Sleep(1000);
         Shot(game, "consent");
-        var menu = game.Retry(MenuOpen, 12, 3, () => game.Click(at.Accept, Hold, Away), "ACCEPT did not lead through the splash to the menu");
+        var menu = game.Retry(WindowRace.MenuOpen, 12, 3, () => game.Click(at.Accept, Hold, Away), "ACCEPT did not lead through the splash to the menu");
         Assert.Equal("0", menu.Groups[1].Value);
         Thread.Sleep(1500);
         Shot(game, "menu-first-start");
@@ -151,21 +144,9 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(400);
         Shot(game, "loading");
 
-        game.Expect(GuideShown, 40, "PLAY did not bring level 1 to its guide");
+        game.Expect(WindowRace.GuideShown, 40, "PLAY did not bring level 1 to its guide");
         StartFromGuide(game, at, 1);
-        for (var round = 1; ; round++)
-        {
-            game.Expect(RoundOver, 60, $"level 1, round {round}: the autopilot's flying did not finish it");
-            // The result panel comes in under a fade; CONTINUE takes presses once it has cleared.
-            Thread.Sleep(3500);
-            Shot(game, $"level-1-round-{round}-over");
-            var decided = game.Retry(RoundDecided, 2, 10, () => game.Click(at.Continue, Hold, Away), $"level 1, round {round}: CONTINUE did not take");
-            output.WriteLine($"level 1, round {round}: {decided.Groups[1].Value}");
-            if (decided.Groups[1].Value == "Complete") break;
-            Assert.True(round < 5, "level 1 never completed");
-            game.Expect(Idle, 20, $"level 1, round {round + 1} did not line up");
-            game.Retry(RaceStarted, 2, 15, () => game.Click(at.Start, Hold, Away), $"level 1, round {round + 1}: TAP TO START did not start it");
-        }
+        WindowRace.ToLevelComplete(game, at.Race, "level-1", step => Shot(game, step), output.WriteLine);
         Thread.Sleep(1500);
         Shot(game, "level-complete");
     }
@@ -173,17 +154,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The guide's two holds and TAP TO START; a screenshot of the race under way.</summary>
     private void StartFromGuide(GameWindowProcess game, Controls at, int level)
     {
-        // The guide opens as the cover starts to fade (1.5 s), which takes the presses until it has gone.
-        Thread.Sleep(2000);
-        Shot(game, $"level-{level}-guide");
-        game.Retry(RaceStarted, 3, 4, () =>
-        {
-            game.Click(at.ThrustGuide, 600);
-            Thread.Sleep(500);
-            game.Click(at.StopGuide, 600);
-            Thread.Sleep(800);
-            game.Click(at.Start, Hold, Away);
-        }, $"level {level}: the guide and TAP TO START did not start the race");
+        WindowRace.StartFromGuide(game, at.Race, $"level-{level}", step => Shot(game, step));
         Thread.Sleep(level == 1 ? 2500 : 1500);
         Shot(game, $"level-{level}-race");
     }
@@ -192,12 +163,12 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     private int Level2ThenHome(GameWindowProcess game, Controls at)
     {
         game.Retry(NextLevelLoads, 4, 4, () => game.Click(at.NextLevel, Hold, Away), "NEXT did not take");
-        game.Expect(GuideShown, 40, "NEXT did not bring level 2 to its guide");
+        game.Expect(WindowRace.GuideShown, 40, "NEXT did not bring level 2 to its guide");
         StartFromGuide(game, at, 2);
         game.Retry(Paused, 3, 3, () => GameWindowProcess.Press("Escape", Hold), "Escape did not pause the race");
         Thread.Sleep(600);
         Shot(game, "level-2-paused");
-        var home = game.Retry(MenuOpen, 10, 3, () => game.Click(at.PauseHome, Hold, Away), "HOME on the pause panel did not lead back to the menu");
+        var home = game.Retry(WindowRace.MenuOpen, 10, 3, () => game.Click(at.PauseHome, Hold, Away), "HOME on the pause panel did not lead back to the menu");
         Thread.Sleep(1500);
         Shot(game, "menu-home");
         return int.Parse(home.Groups[1].Value, CultureInfo.InvariantCulture);
@@ -268,7 +239,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The controls' centres in a 1280 × 720 window, from the game's own scenes and screens laid out headless.</summary>
     private sealed record Controls(Point Accept, Point Shop, Point NextCharacter, Point Buy, Point Select, Point Levels, Point Level1,
         Point Play, Point Settings, Point Sound, Point SoundMark, Point CloseSettings, Point Quit,
-        Point ThrustGuide, Point StopGuide, Point Start, Point Continue, Point NextLevel, Point PauseHome)
+        WindowRace.Controls Race, Point NextLevel, Point PauseHome)
     {
         public static Controls Measure()
         {
@@ -296,8 +267,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
                     ScreenButtons.Centre(levels, "1"), ScreenButtons.Centre(menu, FrontendNames.Play), ScreenButtons.Centre(menu, FrontendNames.Settings),
                     ScreenButtons.Centre(sound), OffMark(sound), ScreenButtons.Centre(close),
                     ScreenButtons.Centre(Panel(canvas, FrontendNames.QuitPanel), FrontendNames.Quit),
-                    ScreenButtons.Centre(cm.transform, ScreenNames.ThrustGuide + " Button"), ScreenButtons.Centre(cm.transform, ScreenNames.StopGuide + " Button"),
-                    ScreenButtons.Centre(cm.transform, ScreenNames.Start), ScreenButtons.Centre(cm.transform, ScreenNames.Continue),
+                    WindowRace.Controls.Of(cm),
                     ScreenButtons.Centre(cm.levelComplete!.transform, ScreenNames.NextLevel), ScreenButtons.Centre(cm.pausePanel!.transform, ScreenNames.Home));
             }
             finally

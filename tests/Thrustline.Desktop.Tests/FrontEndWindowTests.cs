@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Frontend;
 using Thrustline.Game.Content.Levels;
@@ -20,15 +19,7 @@ namespace Thrustline.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly Regex FirstFrame = new("First frame of the game drawn");
-    private static readonly Regex MenuOpen = new(Regex.Escape(MainMenu.OpenLine) + @"\$ (\d+)$");
-    private static readonly Regex GuideShown = new("Thrust Guide$");
-    private static readonly Regex RaceStarted = new("GameStarted$");
-    private static readonly Regex RoundOver = new(Regex.Escape(Autopilot.RoundLine));
-    private static readonly Regex RoundDecided = new(@"INFO  (RoundComplete|Complete)$");
-    private static readonly Regex Idle = new("State is Idle$");
-
-    private static readonly Point Away = new(640, 700);
+    private static readonly Point Away = WindowRace.Away;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "thrustline-front-end-window", Guid.NewGuid().ToString("N"));
     private readonly string _artefacts = Path.Combine(AppContext.BaseDirectory, "artefacts", "front-end-window");
@@ -46,10 +37,10 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
         int cash;
         using (var game = GameWindowProcess.Start(data, ["--autoplay", "--max-seconds", "170"], shortLineUp: false, (Autopilot.FlightOnlySwitch, "1")))
         {
-            game.Expect(FirstFrame, 20, "the window never drew");
+            game.Expect(WindowRace.FirstFrame, 20, "the window never drew");
             Thread.Sleep(1500);
             Shot(game, "consent");
-            var menu = game.Retry(MenuOpen, 12, 3, () => game.Click(at.Accept, 90, Away), "ACCEPT did not lead through the splash to the menu");
+            var menu = game.Retry(WindowRace.MenuOpen, 12, 3, () => game.Click(at.Accept, 90, Away), "ACCEPT did not lead through the splash to the menu");
             Assert.Equal("0", menu.Groups[1].Value);
             Thread.Sleep(2000);
             Shot(game, "menu");
@@ -72,34 +63,13 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(400);
             Shot(game, "loading");
 
-            game.Expect(GuideShown, 40, "PLAY did not bring level 1 to its guide");
-            Thread.Sleep(800);
-            Shot(game, "guide");
-            game.Retry(RaceStarted, 3, 4, () =>
-            {
-                game.Click(at.ThrustGuide, 600);
-                Thread.Sleep(500);
-                game.Click(at.StopGuide, 600);
-                Thread.Sleep(800);
-                game.Click(at.Start, 90, Away);
-            }, "the guide and TAP TO START did not start the race");
-
-            for (var round = 1; ; round++)
-            {
-                game.Expect(RoundOver, 60, $"round {round}: the autopilot's flying did not finish it");
-                Thread.Sleep(2500);
-                Shot(game, $"round-{round}-over");
-                var decided = game.Retry(RoundDecided, 2, 10, () => game.Click(at.Continue, 90, Away), $"round {round}: CONTINUE did not take");
-                output.WriteLine($"round {round}: {decided.Groups[1].Value}");
-                if (decided.Groups[1].Value == "Complete") break;
-                Assert.True(round < 5, "level 1 never completed");
-                game.Expect(Idle, 20, $"round {round + 1} did not line up");
-                game.Retry(RaceStarted, 2, 15, () => game.Click(at.Start, 90, Away), $"round {round + 1}: TAP TO START did not start it");
-            }
+            game.Expect(WindowRace.GuideShown, 40, "PLAY did not bring level 1 to its guide");
+            WindowRace.StartFromGuide(game, at.Race, "level-1", step => Shot(game, step));
+            WindowRace.ToLevelComplete(game, at.Race, "level-1", step => Shot(game, step), output.WriteLine);
 
             Thread.Sleep(2000);
             Shot(game, "level-complete");
-            var home = game.Retry(MenuOpen, 6, 4, () => game.Click(at.Home, 90, Away), "HOME did not lead back to the menu");
+            var home = game.Retry(WindowRace.MenuOpen, 6, 4, () => game.Click(at.Home, 90, Away), "HOME did not lead back to the menu");
             cash = int.Parse(home.Groups[1].Value, CultureInfo.InvariantCulture);
             Thread.Sleep(2000);
             Shot(game, "menu-again");
@@ -123,7 +93,7 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>The controls' centres in a 1280 × 720 window, from the game's own scenes and screens laid out headless.</summary>
     private sealed record Controls(Point Accept, Point Shop, Point NextCharacter, Point Levels, Point CloseLevels, Point Play,
-        Point ThrustGuide, Point StopGuide, Point Start, Point Continue, Point Home)
+        WindowRace.Controls Race, Point Home)
     {
         public static Controls Measure()
         {
@@ -134,9 +104,7 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
                 using var host = Host(Path.Combine(layout, "level"));
                 var cm = LevelScreens.Build();
                 host.RunFrame();
-                return new Controls(accept, shop, next, levels, close, play,
-                    Centre(cm.transform, ScreenNames.ThrustGuide + " Button"), Centre(cm.transform, ScreenNames.StopGuide + " Button"),
-                    Centre(cm.transform, ScreenNames.Start), Centre(cm.transform, ScreenNames.Continue),
+                return new Controls(accept, shop, next, levels, close, play, WindowRace.Controls.Of(cm),
                     Centre(cm.levelComplete!.transform, ScreenNames.Home));
             }
             finally
