@@ -59,7 +59,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(price <= GivenCash, "the given cash no longer buys the character");
 
         FirstStart(data, at);
-        Assert.Equal("1", Prefs(data)[ConscentPopup.ConsentKey]);
+        Assert.Equal("1", Prefs(data).GetValueOrDefault(ConscentPopup.ConsentKey));
         GameWindowProcess.Command("prefs", "set", Constant.playerCash, "int", GivenCash.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
         KeepLog(data, "run-1.log");
 
@@ -88,14 +88,15 @@ public sealed class EndToEndWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(expected, homeCash);
 
         var prefs = Prefs(data);
-        Assert.Contains(prefs[ConscentPopup.ConsentKey], new[] { "1", "2" });
-        Assert.Equal("1", prefs[Constant.playerUnlocked + Bought.ToString(CultureInfo.InvariantCulture)]);
-        Assert.Equal("1", prefs[Constant.totalPlayerUnlocked]);
-        Assert.Equal(Bought.ToString(CultureInfo.InvariantCulture), prefs[Constant.playerSelected]);
-        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), prefs[Constant.playerCash]);
-        Assert.True(int.Parse(prefs[Constant.levelCompleted], CultureInfo.InvariantCulture) >= 1, "no level completion was stored");
-        Assert.Equal("2", prefs[Constant.levelSelected]);
-        Assert.Equal("0", prefs[Constant.SoundVolume]);
+        string Stored(string key) => prefs.TryGetValue(key, out var value) ? value : throw new Xunit.Sdk.XunitException($"no {key} is stored");
+        Assert.Contains(Stored(ConscentPopup.ConsentKey), new[] { "1", "2" });
+        Assert.Equal("1", Stored(Constant.playerUnlocked + Bought.ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal("1", Stored(Constant.totalPlayerUnlocked));
+        Assert.Equal(Bought.ToString(CultureInfo.InvariantCulture), Stored(Constant.playerSelected));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), Stored(Constant.playerCash));
+        Assert.Equal("1", Stored(Constant.levelCompleted));
+        Assert.Equal("2", Stored(Constant.levelSelected));
+        Assert.Equal("0", Stored(Constant.SoundVolume));
     }
 
     /// <summary>An empty data folder: the consent prompt, the menu with no cash, and out through the quit prompt.</summary>
