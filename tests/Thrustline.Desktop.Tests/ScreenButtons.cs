@@ -19,13 +19,14 @@ internal static class ScreenButtons
         return null;
     }
 
-    /// <summary>The button whose own label reads <paramref name="caption"/>, for controls a player knows by their text.</summary>
+    /// <summary>The button whose own label reads <paramref name="caption"/>, for controls a player knows by their text.
+    /// Objects hidden under <paramref name="t"/> are passed over: a closed sub-panel's button is not the one on show.</summary>
     public static Transform? FindByCaption(Transform t, string caption)
     {
         if (t.gameObject.GetComponent<Button>() != null && Captions(t).Contains(caption)) return t;
         for (var i = 0; i < t.childCount; i++)
         {
-            if (FindByCaption(t.GetChild(i), caption) is { } hit) return hit;
+            if (t.GetChild(i).gameObject.activeSelf && FindByCaption(t.GetChild(i), caption) is { } hit) return hit;
         }
         return null;
     }
