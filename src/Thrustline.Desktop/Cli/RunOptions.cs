@@ -22,4 +22,5 @@ public sealed record RunOptions
     public string? PromoServer { get; init; }
     public bool WatchLevels { get; init; }
     public bool NoAds { get; init; }
+    public bool Soak { get; init; }
 }

@@ -38,6 +38,7 @@ public sealed class CollectAble : Behaviour
             Rumble.Tick();
             Burst();
             Prefs.SetInt(Constant.playerCash, Prefs.GetInt(Constant.playerCash, 0) + reward);
+            host.GetService<CoinTally>()?.Add(reward);
             if (CanvasManager.CM is { playerCash: { } cashText })
                 cashText.text = Prefs.GetInt(Constant.playerCash, 0).ToString(CultureInfo.InvariantCulture);
             SceneObject.Destroy(gameObject);
