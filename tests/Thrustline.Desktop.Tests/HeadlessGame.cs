@@ -9,6 +9,9 @@ namespace Thrustline.Desktop.Tests;
 /// </summary>
 internal sealed class HeadlessGame : IDisposable
 {
+    /// <summary>Names a published game executable to run instead of the build beside the tests.</summary>
+    public const string GameVariable = "THRUSTLINE_GAME";
+
     private readonly Process _process;
     private readonly List<string> _lines = [];
 
@@ -33,18 +36,25 @@ internal sealed class HeadlessGame : IDisposable
 
     private static ProcessStartInfo Command(IEnumerable<string> arguments, int? asUser)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "thrustline.dll");
-        Assert.True(File.Exists(game), $"the built game is not at {game}");
+        // A published game is its own executable; the build next to the tests runs on the dotnet host.
+        var published = Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } named ? Path.GetFullPath(named) : null;
+        var game = published ?? Path.Combine(AppContext.BaseDirectory, "thrustline.dll");
+        Assert.True(File.Exists(game), $"the game is not at {game}");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        List<string> command = published != null ? [game] : [dotnet, game];
         ProcessStartInfo start;
         if (asUser is { } user)
         {
             var id = user.ToString(CultureInfo.InvariantCulture);
-            start = new ProcessStartInfo("setpriv") { ArgumentList = { "--reuid", id, "--regid", id, "--clear-groups", "--", dotnet } };
+            start = new ProcessStartInfo("setpriv") { ArgumentList = { "--reuid", id, "--regid", id, "--clear-groups", "--" } };
             start.Environment["HOME"] = Path.GetTempPath();
+            foreach (var c in command) start.ArgumentList.Add(c);
         }
-        else start = new ProcessStartInfo(dotnet);
-        start.ArgumentList.Add(game);
+        else
+        {
+            start = new ProcessStartInfo(command[0]);
+            foreach (var c in command.Skip(1)) start.ArgumentList.Add(c);
+        }
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
