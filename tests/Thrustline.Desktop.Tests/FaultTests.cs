@@ -255,6 +255,50 @@ public sealed partial class FaultTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Killed_while_buying_characters_the_cash_always_pays_for_exactly_the_characters_owned()
+    {
+        using var data = new ScratchFolder();
+        Play(data.Path, 1);
+        const int Cash = 1_000_000;
+        using (var store = PreferenceStore.Open(data.Path)) store.SetInt(Constant.playerCash, Cash);
+        var shop = Thrustline.Game.Content.Racers.CharacterLooks.PlayerInfos();
+        var forSale = shop.Count(p => !p.isPurchased);
+        var random = new Random(17);
+        var bought = new List<int>();
+        for (var kill = 0; kill < 4 && bought.LastOrDefault() < forSale; kill++)
+        {
+            using (var game = HeadlessGame.Start(data.Path, [.. Quick(1), "--autoplay-buy", "--promo-server", ClosedPort()]))
+            {
+                // Purchases come a frame after their tap: the kill falls just before, inside or after one.
+                var taps = 0;
+                var at = Math.Min(random.Next(1, 3), forSale - bought.LastOrDefault());
+                Assert.True(game.WaitFor(l => l.Contains("Autopilot: tap Buy", StringComparison.Ordinal) && ++taps == at, Guard),
+                    $"no purchase {at}:\n{string.Join('\n', game.Lines)}");
+                Thread.Sleep(random.Next(0, 10));
+                game.Kill();
+                // No race started, so no coin was taken: the cash moved by purchases alone.
+                Assert.DoesNotContain(game.Lines, l => l.Contains("Autopilot: tap Start", StringComparison.Ordinal));
+            }
+            var keys = HeadlessGame.Prefs(data.Path);
+            var owned = Enumerable.Range(0, shop.Count).Where(i => HeadlessGame.Int(keys, Constant.PlayerUnlockedKey(i)) == 1).ToArray();
+            bought.Add(owned.Length);
+            Assert.Equal(Cash - owned.Sum(i => shop[i].price), HeadlessGame.Int(keys, Constant.playerCash));
+            Assert.Equal(owned.Length, HeadlessGame.Int(keys, Constant.totalPlayerUnlocked) ?? 0);
+            if (owned.Length > 0) Assert.Contains(HeadlessGame.Int(keys, Constant.playerSelected) ?? -1, owned);
+        }
+        output.WriteLine("characters owned after each kill: " + string.Join(", ", bought));
+        Assert.True(bought[^1] > 0, "no purchase was stored before the kills");
+
+        // Restarted, the game buys the rest and plays on.
+        var (code, lines) = HeadlessGame.Run(data.Path, Guard, [.. Quick(1), "--autoplay-buy", "--promo-server", ClosedPort()]);
+        Assert.Equal(0, code);
+        Assert.Contains(lines, l => l.Contains(LevelComplete, StringComparison.Ordinal));
+        var final = HeadlessGame.Prefs(data.Path);
+        Assert.Equal(forSale, HeadlessGame.Int(final, Constant.totalPlayerUnlocked));
+        Assert.All(Enumerable.Range(0, shop.Count).Where(i => !shop[i].isPurchased), i => Assert.Equal(1, HeadlessGame.Int(final, Constant.PlayerUnlockedKey(i))));
+    }
+
+    [Fact]
     public void Killed_while_the_cache_is_written_the_cache_is_the_old_file_or_the_new_one_never_a_broken_one()
     {
         using var server = new LoopbackServer();

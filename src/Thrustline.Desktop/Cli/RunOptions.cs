@@ -23,4 +23,5 @@ public sealed record RunOptions
     public bool WatchLevels { get; init; }
     public bool NoAds { get; init; }
     public bool Soak { get; init; }
+    public bool AutoplayBuy { get; init; }
 }

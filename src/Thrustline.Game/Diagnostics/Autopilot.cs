@@ -74,7 +74,8 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Starts the autopilot on a host: an object that outlives every scene load.</summary>
     /// <param name="soak">Also log the soak's memory and cash figures (<see cref="SoakProbe"/>).</param>
-    public static Autopilot Attach(GameHost host, int? levels, AutopilotSkill? skill = null, bool soak = false)
+    /// <param name="buys">In the menu, first buy every character the cash reaches.</param>
+    public static Autopilot Attach(GameHost host, int? levels, AutopilotSkill? skill = null, bool soak = false, bool buys = false)
     {
         host.MakeCurrent();
         var o = new SceneObject(ObjectName);
@@ -84,6 +85,7 @@ public sealed class Autopilot : Behaviour
         pilot.skill = skill ?? AutopilotSkill.Expert;
         pilot._flightOnly = Environment.GetEnvironmentVariable(FlightOnlySwitch) == "1";
         if (soak) pilot._soak = SoakProbe.Attach(host);
+        pilot._frontEnd.buys = buys;
         // The expert guesses nothing, so it draws nothing.
         var guesses = pilot.skill.IsFlawless ? null : new Random(unchecked(host.Options.Seed ^ GuessStream));
         pilot._zones = new SafeZoneTiming(pilot.skill, guesses);
