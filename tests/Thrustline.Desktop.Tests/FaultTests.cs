@@ -34,12 +34,23 @@ public sealed partial class FaultTests(ITestOutputHelper output)
         if (OperatingSystem.IsWindows()) Assert.Skip("file permissions are POSIX ones here");
         // Root writes through any permission, so the game runs as another user there.
         int? user = null;
+        using var copy = new ScratchFolder();
+        var game = HeadlessGame.GamePath;
+        using var data = new ScratchFolder();
         if (Environment.IsPrivilegedProcess)
         {
             if (!File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv")) Assert.Skip("running as root and setpriv is not installed: the folder cannot be made unwritable for the game");
             user = 65534;
+            // That user must reach the game, its host and the data folder.
+            if (game.EndsWith(".dll", StringComparison.Ordinal) && Path.IsPathRooted(HeadlessGame.DotnetHost) && !OpenToOthers(HeadlessGame.DotnetHost))
+                Assert.Skip($"another user cannot run {HeadlessGame.DotnetHost}");
+            if (!OpenToOthers(game))
+            {
+                CopyFolder(Path.GetDirectoryName(game)!, copy.Path);
+                game = Path.Combine(copy.Path, Path.GetFileName(game));
+            }
+            Assert.True(OpenToOthers(data.Path) && OpenToOthers(game), $"another user cannot reach {data.Path} or {game}");
         }
-        using var data = new ScratchFolder();
         Play(data.Path, 2);
         var before = HeadlessGame.Prefs(data.Path);
         var files = Snapshot(data.Path);
@@ -48,9 +59,9 @@ public sealed partial class FaultTests(ITestOutputHelper output)
         int code;
         try
         {
-            using var game = HeadlessGame.Start(data.Path, [.. Quick(1), "--promo-server", ClosedPort()], user);
-            code = game.WaitForExit(Guard);
-            lines = game.Lines;
+            using var run = HeadlessGame.Start(data.Path, [.. Quick(1), "--promo-server", ClosedPort()], user, game);
+            code = run.WaitForExit(Guard);
+            lines = run.Lines;
         }
         finally
         {
@@ -321,7 +332,7 @@ public sealed partial class FaultTests(ITestOutputHelper output)
                 game.Kill();
             }
             var now = File.ReadAllBytes(cache);
-            var fresh = Fresh(server, run);
+            var fresh = Fresh(server);
             Assert.True(now.AsSpan().SequenceEqual(old) || now.AsSpan().SequenceEqual(fresh), $"run {run}: the cache is neither the old file nor the new one");
             outcomes.Add(now.AsSpan().SequenceEqual(old) && !old.AsSpan().SequenceEqual(fresh) ? "old" : "new");
         }
@@ -368,12 +379,11 @@ public sealed partial class FaultTests(ITestOutputHelper output)
             """{"gameList": [{"name": "Magenta Run", "playStoreLink": "https://store.thrustline.example/store/apps/details?id=example.magenta", "imageUrls": []}]}""");
     }
 
-    /// <summary>The cache file a complete download of version <paramref name="run"/> writes: one more run, uninterrupted, on a folder of its own.</summary>
-    private byte[] Fresh(LoopbackServer server, int run)
+    /// <summary>The cache file a complete download of what the server serves now writes: one more run, uninterrupted, on a folder of its own.</summary>
+    private byte[] Fresh(LoopbackServer server)
     {
         using var data = new ScratchFolder();
         Play(data.Path, 1, server.BaseUrl);
-        _ = run;
         return File.ReadAllBytes(Path.Combine(data.Path, CacheFile));
     }
 
@@ -398,6 +408,27 @@ public sealed partial class FaultTests(ITestOutputHelper output)
     private static List<string> Snapshot(string folder) =>
         [.. Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => $"{Path.GetRelativePath(folder, f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}")];
+
+    /// <summary>Whether a user other than the owner can read the file (or enter the folder) and every folder above it.</summary>
+    private static bool OpenToOthers(string path)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        var full = new FileInfo(Path.GetFullPath(path));
+        var target = full.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full.FullName;
+        var mode = File.GetUnixFileMode(target);
+        if (!mode.HasFlag(Directory.Exists(target) ? UnixFileMode.OtherExecute : UnixFileMode.OtherRead)) return false;
+        for (var dir = Path.GetDirectoryName(target); dir != null; dir = Path.GetDirectoryName(dir))
+        {
+            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute)) return false;
+        }
+        return true;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 
     private static void SetWritable(string folder, bool writable)
     {

@@ -22,26 +22,34 @@ internal sealed class HeadlessGame : IDisposable
     /// <paramref name="asUser"/> as that numeric user and group instead of the test's (root
     /// ignores file permissions, so a test that needs them to count runs the game as another user).
     /// </summary>
-    public static HeadlessGame Start(string dataDir, IEnumerable<string> arguments, int? asUser = null)
+    /// <param name="game">The game to run instead of <see cref="GamePath"/>.</param>
+    public static HeadlessGame Start(string dataDir, IEnumerable<string> arguments, int? asUser = null, string? game = null)
     {
-        var process = new Process { StartInfo = Command(["--data-dir", dataDir, .. arguments], asUser) };
-        var game = new HeadlessGame(process);
-        process.OutputDataReceived += (_, e) => game.Add(e.Data);
-        process.ErrorDataReceived += (_, e) => game.Add(e.Data);
+        var process = new Process { StartInfo = Command(["--data-dir", dataDir, .. arguments], asUser, game) };
+        var running = new HeadlessGame(process);
+        process.OutputDataReceived += (_, e) => running.Add(e.Data);
+        process.ErrorDataReceived += (_, e) => running.Add(e.Data);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return game;
+        return running;
     }
 
-    private static ProcessStartInfo Command(IEnumerable<string> arguments, int? asUser)
+    /// <summary>The game the tests run: a published executable named by <see cref="GameVariable"/>, else the build beside the tests.</summary>
+    public static string GamePath => Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } named
+        ? Path.GetFullPath(named)
+        : Path.Combine(AppContext.BaseDirectory, "thrustline.dll");
+
+    /// <summary>The dotnet host a built game (an assembly, not an executable) runs on.</summary>
+    public static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static ProcessStartInfo Command(IEnumerable<string> arguments, int? asUser, string? chosen = null)
     {
-        // A published game is its own executable; the build next to the tests runs on the dotnet host.
-        var published = Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } named ? Path.GetFullPath(named) : null;
-        var game = published ?? Path.Combine(AppContext.BaseDirectory, "thrustline.dll");
+        var game = chosen ?? GamePath;
         Assert.True(File.Exists(game), $"the game is not at {game}");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        List<string> command = published != null ? [game] : [dotnet, game];
+        // A published game is its own executable; a build runs on the dotnet host.
+        List<string> command = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? [DotnetHost, game] : [game];
         ProcessStartInfo start;
         if (asUser is { } user)
         {
