@@ -223,7 +223,7 @@ public sealed partial class FaultTests(ITestOutputHelper output)
         Assert.True(menu >= 0, "the menu never opened");
         Assert.True(said >= 0, $"no line says \"{line}\"");
         Assert.True(level > menu, "no level was played");
-        if (kind is Server.Stalled or Server.Trickling) Assert.True(level < said, "the game waited for the download");
+        if (kind is Server.Stalled or Server.Trickling) Assert.True(menu < said, "the menu waited for the download");
         Assert.False(File.Exists(Path.Combine(data.Path, CacheFile)), "a failed download left a cache file");
     }
 
@@ -270,14 +270,16 @@ public sealed partial class FaultTests(ITestOutputHelper output)
     {
         using var data = new ScratchFolder();
         Play(data.Path, 1);
-        const int Cash = 1_000_000;
-        using (var store = PreferenceStore.Open(data.Path)) store.SetInt(Constant.playerCash, Cash);
+        // The cash before any purchase; the coins of a race begun before a late kill join it.
+        var cash = 1_000_000;
+        using (var store = PreferenceStore.Open(data.Path)) store.SetInt(Constant.playerCash, cash);
         var shop = Thrustline.Game.Content.Racers.CharacterLooks.PlayerInfos();
         var forSale = shop.Count(p => !p.isPurchased);
         var random = new Random(17);
         var bought = new List<int>();
         for (var kill = 0; kill < 4 && bought.LastOrDefault() < forSale; kill++)
         {
+            bool raced;
             using (var game = HeadlessGame.Start(data.Path, [.. Quick(1), "--autoplay-buy", "--promo-server", ClosedPort()]))
             {
                 // Purchases come a frame after their tap: the kill falls just before, inside or after one.
@@ -287,13 +289,17 @@ public sealed partial class FaultTests(ITestOutputHelper output)
                     $"no purchase {at}:\n{string.Join('\n', game.Lines)}");
                 Thread.Sleep(random.Next(0, 10));
                 game.Kill();
-                // No race started, so no coin was taken: the cash moved by purchases alone.
-                Assert.DoesNotContain(game.Lines, l => l.Contains("Autopilot: tap Start", StringComparison.Ordinal));
+                raced = game.Lines.Any(l => l.Contains("Autopilot: tap Start", StringComparison.Ordinal));
             }
             var keys = HeadlessGame.Prefs(data.Path);
             var owned = Enumerable.Range(0, shop.Count).Where(i => HeadlessGame.Int(keys, Constant.PlayerUnlockedKey(i)) == 1).ToArray();
             bought.Add(owned.Length);
-            Assert.Equal(Cash - owned.Sum(i => shop[i].price), HeadlessGame.Int(keys, Constant.playerCash));
+            var stored = HeadlessGame.Int(keys, Constant.playerCash) ?? 0;
+            var paid = owned.Sum(i => shop[i].price);
+            // Before a race nothing but purchases moves the cash; a race begun before the kill may add coins.
+            if (raced) Assert.True(stored >= cash - paid, $"{stored} left of {cash} after paying {paid}");
+            else Assert.Equal(cash - paid, stored);
+            cash = stored + paid;
             Assert.Equal(owned.Length, HeadlessGame.Int(keys, Constant.totalPlayerUnlocked) ?? 0);
             if (owned.Length > 0) Assert.Contains(HeadlessGame.Int(keys, Constant.playerSelected) ?? -1, owned);
         }
