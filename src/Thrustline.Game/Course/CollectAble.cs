@@ -45,6 +45,7 @@ public sealed class CollectAble : Behaviour
             Prefs.SetInt(Constant.playerCash, Prefs.GetInt(Constant.playerCash, 0) + reward);
             var cash = Prefs.GetInt(Constant.playerCash, 0).ToString(CultureInfo.InvariantCulture);
             Log.Info($"{TakenLine}+{reward.ToString(CultureInfo.InvariantCulture)}, cash {cash}");
+            host.GetService<CoinTally>()?.Add(reward);
             if (CanvasManager.CM is { playerCash: { } cashText }) cashText.text = cash;
             SceneObject.Destroy(gameObject);
         }
