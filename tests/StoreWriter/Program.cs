@@ -1,12 +1,13 @@
 using StoreWriter;
 using Thrustline.Platform.Storage;
 
-// Usage: StoreWriter <folder>. Writes keys k0..k63 round after round, cycling the three types
+// Usage: StoreWriter <folder> [pairs]. Writes keys k0..k63 round after round, cycling the three types
 // by key; after every WriterKeys.FlushEvery writes it flushes the store and prints "flushed <i>"
-// (every write up to i is then committed).
-if (args.Length != 1)
+// (every write up to i is then committed). With "pairs" it writes i to both keys of WriterKeys.Pair
+// together, as one write, flushes and prints "flushed <i>", round after round.
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "pairs"))
 {
-    Console.Error.WriteLine("usage: StoreWriter <folder>");
+    Console.Error.WriteLine("usage: StoreWriter <folder> [pairs]");
     return 2;
 }
 
@@ -15,6 +16,16 @@ if (!store.IsPersistent)
 {
     Console.Error.WriteLine($"cannot open the store in {args[0]}");
     return 1;
+}
+
+if (args.Length == 2)
+{
+    for (var i = 0; ; i++)
+    {
+        store.SetAll([new(WriterKeys.Pair[0], PreferenceValue.Of(i)), new(WriterKeys.Pair[1], PreferenceValue.Of(i))]);
+        store.Flush();
+        Console.Out.WriteLine($"flushed {i}");
+    }
 }
 
 for (var i = 0; ; i++)

@@ -224,6 +224,28 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes several keys in one transaction: a killed process leaves all of them or none, so keys
+    /// that only make sense together (a purchase's cash and what it bought) never disagree.
+    /// </summary>
+    public void SetAll(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (_gate)
+        {
+            foreach (var (key, _) in entries)
+            {
+                if (key == null) throw new ArgumentException("a key is null", nameof(entries));
+            }
+            // Queued under one hold of the gate, so the writer takes them into the same commit.
+            foreach (var (key, value) in entries)
+            {
+                _cache[key] = value;
+                Queue(key, value);
+            }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
