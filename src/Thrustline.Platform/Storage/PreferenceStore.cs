@@ -6,9 +6,9 @@ namespace Thrustline.Platform.Storage;
 /// Everything the game keeps between runs: a map from text keys to one integer, float or text
 /// each. Every key is loaded when the store opens, so a read costs a dictionary look-up. A write
 /// changes memory at once and is committed to prefs.db by a background writer, so the game's
-/// thread never waits on the disk: changed keys are gathered for a moment and committed together
-/// in one transaction, well within a second; <see cref="Flush"/> and <see cref="Dispose"/> wait
-/// until every change so far is committed. The file always holds the store as it stood at one
+/// thread never waits on the disk: the writer commits what has changed at once, in one
+/// transaction, and what changes while it commits goes into the next; <see cref="Flush"/> and
+/// <see cref="Dispose"/> wait until every change so far is committed. The file always holds the store as it stood at one
 /// moment, so a killed process keeps at least everything flushed before it died. A key holds one
 /// type: reading it as another type gives the reader's default. When the file cannot be used the
 /// store keeps working from memory, so the game runs on (its settings just do not outlive the run).
@@ -17,9 +17,6 @@ public sealed class PreferenceStore : IDisposable
 {
     /// <summary>The database's file name inside the data folder.</summary>
     public const string FileName = PreferenceDatabase.FileName;
-
-    /// <summary>How long the writer gathers changes before it commits them; a flush does not wait for it.</summary>
-    public static readonly TimeSpan GatherTime = TimeSpan.FromMilliseconds(200);
 
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _cache;
@@ -33,7 +30,6 @@ public sealed class PreferenceStore : IDisposable
     private Thread? _writer;
     private long _changes;
     private long _committed;
-    private bool _hurry;
     private bool _stopping;
 
     // Stores open in this process, so a second opening of the same file first sees every
@@ -263,7 +259,6 @@ public sealed class PreferenceStore : IDisposable
             var target = _changes;
             while (_committed < target && _writer is { IsAlive: true })
             {
-                _hurry = true;
                 Monitor.PulseAll(_gate);
                 Monitor.Wait(_gate);
             }
@@ -294,15 +289,6 @@ public sealed class PreferenceStore : IDisposable
             {
                 while (_pending.Count == 0 && !_stopping) Monitor.Wait(_gate);
                 if (_pending.Count == 0) return;
-                // Gather: a burst of changes (a coin run, a press and its release) becomes one commit.
-                var until = Environment.TickCount64 + (long)GatherTime.TotalMilliseconds;
-                while (!_hurry && !_stopping)
-                {
-                    var left = until - Environment.TickCount64;
-                    if (left <= 0) break;
-                    Monitor.Wait(_gate, (int)left);
-                }
-                _hurry = false;
                 (_pending, _writing) = (_writing, _pending);
                 upTo = _changes;
                 database = _database;
