@@ -1,4 +1,5 @@
 using System.Globalization;
+using Thrustline.Game.Diagnostics;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Core;
@@ -35,6 +36,7 @@ public sealed class CollectAble : Behaviour
         {
             taken = true;
             if (AudioManager.am is { coinAudioSource: { } coinSound }) coinSound.Play();
+            SoundTrace.Note("coin chime");
             Rumble.Tick();
             Burst();
             Prefs.SetInt(Constant.playerCash, Prefs.GetInt(Constant.playerCash, 0) + reward);

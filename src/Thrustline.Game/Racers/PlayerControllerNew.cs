@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Sequences;
@@ -106,6 +107,7 @@ public sealed class PlayerControllerNew : RacerBody
         StopCoroutine(audioPitchHandle);
         // A fade cut short by the lift-off has lowered the volume; the jetpack is loud again.
         audioSource?.volume = jetpackVolume;
+        SoundTrace.Note("jetpack on");
     }
 
     private protected override void JetpackSoundOff()
@@ -113,6 +115,7 @@ public sealed class PlayerControllerNew : RacerBody
         // One fade at a time: a fade left running would go on silencing the jetpack after lift-off.
         StopCoroutine(audioPitchHandle);
         audioPitchHandle = audioSource == null ? null : StartCoroutine(audioPitch());
+        SoundTrace.Note("jetpack winding down");
     }
 
     /// <summary>Winds the jetpack sound down after landing: pitch and volume fall each frame until
@@ -130,6 +133,7 @@ public sealed class PlayerControllerNew : RacerBody
             {
                 source.Stop();
                 source.volume = jetpackVolume;
+                SoundTrace.Note("jetpack silent");
                 yield break;
             }
             yield return WaitForEndOfFrame.Instance;

@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Thrustline.Game.Content.Dev;
+using Thrustline.Game.Content.Levels;
+using Thrustline.Game.Content.Screens;
+using Thrustline.Game.Diagnostics;
+using Thrustline.Platform.Core;
+using Thrustline.Platform.Hosting;
+using Thrustline.Platform.Services;
+using Point = Thrustline.Desktop.Tests.GameWindowProcess.Point;
+
+namespace Thrustline.Desktop.Tests;
+
+/// <summary>
+/// What the game plays, heard: the game in a real window plays to a sound server of the test's
+/// own (a null sink, recorded from its monitor in real time), is driven from outside, and the
+/// recording is taken apart by frequency band at the moments the game's log names.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Stamp = @"^(\d\d:\d\d:\d\d\.\d{3}) ";
+
+    private static readonly Regex FirstFrame = new("First frame of the game drawn");
+    private static readonly Regex HandedOver = new(Stamp + "INFO  Flight test: the controls are yours");
+    private static readonly Regex GuideShown = new("Thrust Guide$");
+    private static readonly Regex RaceStarted = new(Stamp + "INFO  GameStarted$");
+    private static readonly Regex Coin = Traced("coin chime");
+    private static readonly Regex JetOn = Traced("jetpack on");
+    private static readonly Regex JetLanded = Traced("jetpack winding down");
+    private static readonly Regex JetSilent = Traced("jetpack silent");
+    private static readonly Regex SoundOff = Traced("switched off");
+
+    /// <summary>Below this the recording counts as silent (the null sink's silence is digital zero).</summary>
+    private const double SilentDb = -70;
+
+    /// <summary>The race music's length: 8 bars at 128 beats a minute.</summary>
+    private const double RaceMusicSeconds = 15.0;
+
+    private static readonly Point Away = new(640, 700);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "thrustline-sound-window", Guid.NewGuid().ToString("N"));
+    private readonly string _artefacts = Path.Combine(AppContext.BaseDirectory, "artefacts", "sound-window");
+
+    /// <summary>
+    /// The flight test has no music and no other racers, so the player's jetpack is all there is
+    /// to hear: silent on the ground, its loop for as long as thrust is held (longer than the loop
+    /// itself), and after the landing a fade that ends in silence.
+    /// </summary>
+    [Fact]
+    public void The_jetpack_loops_while_thrust_is_held_and_fades_to_silence_after_the_landing()
+    {
+        Ready();
+        const int holdMilliseconds = 2500;
+        using var pulse = PulseSink.Start(Path.Combine(_dir, "pulse-jet"));
+        pulse.StartRecording(Path.Combine(_dir, "jet.raw"));
+        Recording recording;
+        string log;
+        DateTime pressed, released;
+        using (var game = Game(pulse, "jet", FlightTestScene.Name))
+        {
+            Expect(game, FirstFrame, 40, "the window never drew");
+            NoSilentGame(game, pulse);
+            // Braked from the first press on: the demonstration stops and the racer stays at the start.
+            game.MoveTo(Away);
+            GameWindowProcess.Xdo.Run("keydown", "c");
+            Expect(game, HandedOver, 10, "C did not hand the racer over");
+            Expect(game, JetSilent, 10, "the jetpack was not quiet at the start");
+            Thread.Sleep(1000);
+            pressed = DateTime.UtcNow;
+            GameWindowProcess.Xdo.Run("keydown", "space");
+            Thread.Sleep(holdMilliseconds);
+            released = DateTime.UtcNow;
+            GameWindowProcess.Xdo.Run("keyup", "space");
+            Expect(game, JetOn, 5, "holding Space did not lift the racer off");
+            Expect(game, JetLanded, 20, "the racer did not land");
+            Expect(game, JetSilent, 10, "the jetpack never wound down after the landing");
+            Thread.Sleep(1000);
+            GameWindowProcess.Xdo.Run("keyup", "c");
+            recording = pulse.StopRecording();
+            log = game.LogText();
+        }
+        Keep(recording, "jet.wav", log);
+
+        var on = Last(log, JetOn, recording);
+        var landed = Last(log, JetLanded, recording);
+        var silent = Last(log, JetSilent, recording);
+        var press = recording.At(pressed);
+        var release = recording.At(released);
+        var jet = SoundLevels.All(recording);
+        output.WriteLine(jet.Trace(press - 1.5, recording.Seconds));
+        output.WriteLine($"thrust from {press:0.00} s to {release:0.00} s; lift-off {on:0.00} s, landing {landed:0.00} s, silent {silent:0.00} s");
+
+        var before = Db(jet.Peak(press - 1.0, press));
+        Assert.True(before < SilentDb, $"the jetpack sounded before thrust was held: {before:0} dB");
+        // Held for longer than the 1.5 s loop: a clip played once would end inside the hold.
+        var heldFrom = on + 0.25;
+        var held = Db(jet.Rms(heldFrom, release));
+        var heldFloor = Db(jet.Floor(heldFrom, release, 0.25));
+        Assert.True(release - heldFrom > 1.8, $"thrust was held for too short a time to show the loop ({release - heldFrom:0.00} s after the lift-off)");
+        Assert.True(held > -40, $"the jetpack is not heard while thrust is held: {held:0} dB");
+        output.WriteLine($"before {before:0} dB; held {held:0} dB, quietest quarter second {heldFloor:0} dB");
+        Assert.True(heldFloor > held - 10, $"the jetpack's loop broke off while thrust was held: {heldFloor:0} dB at its quietest against {held:0} dB");
+        // The landing's fade: volume and pitch fall over about a second, then the loop stops.
+        var beforeLanding = Db(jet.Rms(landed - 0.5, landed - 0.05));
+        var fading = Db(jet.Rms(landed + 0.55, landed + 0.85));
+        var after = Db(jet.Peak(silent + 0.25, recording.Seconds));
+        output.WriteLine($"before the landing {beforeLanding:0} dB, half a second after it {fading:0} dB, after the fade {after:0} dB");
+        Assert.True(beforeLanding > -40, $"the jetpack is not heard in the fall before the landing: {beforeLanding:0} dB");
+        Assert.True(fading < beforeLanding - 4 && fading > SilentDb,
+            $"the jetpack did not fade after the landing: {beforeLanding:0} dB before it, {fading:0} dB half a second on");
+        Assert.True(after < SilentDb, $"the jetpack still sounds after its fade: {after:0} dB");
+    }
+
+    /// <summary>
+    /// A race heard from the first frame: the race music (and past its length, so it loops), a
+    /// coin's chime over it, then the sound switch in the settings turning everything off.
+    /// </summary>
+    [Fact]
+    public void The_race_music_loops_a_coin_adds_its_chime_and_the_sound_switch_silences_everything()
+    {
+        Ready();
+        var at = Controls.Measure();
+        using var pulse = PulseSink.Start(Path.Combine(_dir, "pulse-race"));
+        pulse.StartRecording(Path.Combine(_dir, "race.raw"));
+        Recording recording;
+        string log;
+        using (var game = Game(pulse, "race", RaceTestScene.Name))
+        {
+            Expect(game, FirstFrame, 40, "the window never drew");
+            var drawn = DateTime.UtcNow;
+            NoSilentGame(game, pulse);
+            Expect(game, GuideShown, 40, "the line-up did not end");
+            Retry(game, RaceStarted, 3, 4, () =>
+            {
+                Thread.Sleep(700);
+                game.Click(at.ThrustGuide, 150);
+                Thread.Sleep(300);
+                game.Click(at.StopGuide, 150);
+                Thread.Sleep(300);
+                game.Click(at.Start, 100, Away);
+            }, "the guide and TAP TO START did not start the race");
+            Expect(game, Coin, 15, "the racer ran over the first coins without a chime");
+            // Braked short of the first hammer, the racer stands while the music plays on.
+            game.MoveTo(Away);
+            GameWindowProcess.Xdo.Run("keydown", "c");
+
+            var musicFor = DateTime.UtcNow - drawn;
+            var wanted = TimeSpan.FromSeconds(RaceMusicSeconds + 4);
+            if (musicFor < wanted) Thread.Sleep(wanted - musicFor);
+            Retry(game, SoundOff, 3, 3, () =>
+            {
+                game.Click(at.Settings, 100, Away);
+                Thread.Sleep(800);
+                game.Click(at.Sound, 100, Away);
+            }, "the sound switch in the settings did not take");
+            Thread.Sleep(2500);
+            GameWindowProcess.Xdo.Run("keyup", "c");
+            recording = pulse.StopRecording();
+            log = game.LogText();
+        }
+        Keep(recording, "race.wav", log);
+
+        var all = SoundLevels.All(recording);
+        // The top band: only the music sounds up there (hats, claps, overtones of its plucks); the jetpacks' noise ends below 1 kHz.
+        var hats = SoundLevels.Band(recording, "hats", 6000, 12000);
+        // The coin's second, louder note (E6); the music's plucks in the same band are far quieter.
+        var chime = SoundLevels.Band(recording, "chime", 1290, 1350);
+        var coins = All(log, Coin, recording);
+        var off = Last(log, SoundOff, recording);
+        var onset = all.FirstAbove(Math.Pow(10, -50 / 20.0)) ?? throw new Xunit.Sdk.XunitException("nothing was heard: the music never started");
+        foreach (var band in new[] { all, hats, chime }) output.WriteLine(band.Trace(onset - 0.5, recording.Seconds));
+        output.WriteLine($"music from {onset:0.00} s; coins at {string.Join(", ", coins.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; sound off at {off:0.00} s");
+
+        Assert.True(onset > 0.2, $"the recording began after the music ({onset:0.00} s): its start is not known");
+        Assert.True(off - onset > RaceMusicSeconds + 3, $"the sound went off {off - onset:0.00} s into the music, too soon to hear it loop");
+        // Music in every stretch of a bar and a bit (the loudest of its high notes come once a bar) until the switch, past its end as loud as before.
+        var musicLevel = Db(hats.Rms(onset, onset + 10));
+        var hatsFloor = Db(hats.Floor(onset, off - 0.3, 2.0));
+        var looped = Db(hats.Rms(onset + RaceMusicSeconds + 0.5, onset + RaceMusicSeconds + 2.5));
+        output.WriteLine($"music: hats {musicLevel:0} dB over its first 10 s, {looped:0} dB in the 2 s after its end, {hatsFloor:0} dB in the quietest 2 s until the switch");
+        Assert.True(musicLevel > -75, $"the race music's hats are not heard: {musicLevel:0} dB");
+        Assert.True(looped > musicLevel - 6, $"the race music did not loop: {looped:0} dB after its end against {musicLevel:0} dB before");
+        Assert.True(hatsFloor > musicLevel - 10, $"the race music dropped out before the sound switch: {hatsFloor:0} dB in its quietest 2 s against {musicLevel:0} dB");
+
+        // The chime at each pickup, well over the band's level when no coin is taken.
+        Assert.NotEmpty(coins);
+        var quiet = Db(chime.Rms(coins.Max() + 1.0, off - 1.5));
+        var rung = Db(chime.Peak(coins[0] - 0.1, coins[0] + 0.5));
+        var beforeCoin = Db(chime.Peak(coins[0] - 1.2, coins[0] - 0.2));
+        output.WriteLine($"chime band: {rung:0} dB at the pickup, {beforeCoin:0} dB at most in the second before, {quiet:0} dB without coins");
+        Assert.True(rung > quiet + 20, $"the coin's chime is not heard at the pickup: {rung:0} dB against {quiet:0} dB without a coin");
+        Assert.True(beforeCoin < rung - 15, "the chime band was as loud before the pickup as at it");
+
+        var before = Db(all.Rms(off - 3.5, off - 1.5));
+        var after = Db(all.Peak(off + 0.3, recording.Seconds));
+        output.WriteLine($"before the sound switch {before:0} dB, after it {after:0} dB at the loudest");
+        Assert.True(before > -45, $"the race was not heard before the sound switch: {before:0} dB");
+        Assert.True(after < SilentDb, $"the sound switch did not silence the game: {after:0} dB after it");
+        Assert.True(recording.Seconds - off > 1.5, "too little was recorded after the sound switch");
+    }
+
+    private void Ready()
+    {
+        WindowGate.RequireDisplay();
+        WindowGate.Require(GameWindowProcess.Xdo.Installed(), "No xdotool: the sound window test cannot play.");
+        var missing = PulseSink.MissingTools();
+        WindowGate.Require(missing.Length == 0, $"The sound window test needs {string.Join(", ", missing)} (Debian's pulseaudio, pulseaudio-utils and sox).");
+        Directory.CreateDirectory(_artefacts);
+    }
+
+    private GameWindowProcess Game(PulseSink pulse, string name, string scene) =>
+        GameWindowProcess.Start(Path.Combine(_dir, name), ["--scene", scene, "--max-seconds", "150"], shortLineUp: true,
+            [.. pulse.ClientEnvironment(), (SoundTrace.Switch, "1")]);
+
+    private static void NoSilentGame(GameWindowProcess game, PulseSink pulse) =>
+        Assert.False(game.LogText().Contains("No audio device", StringComparison.Ordinal),
+            $"the game opened no sound device on the test's sound server\n{game.LogText()}\n{pulse.Log}");
+
+    private static double Db(double rms) => SoundLevels.Db(rms);
+
+    /// <summary>Seconds into the recording of every log line that matches.</summary>
+    private static List<double> All(string log, Regex line, Recording r) =>
+        [.. log.Split('\n').Select(l => line.Match(l.TrimEnd('\r'))).Where(m => m.Success).Select(m => r.AtLogStamp(m.Groups[1].Value))];
+
+    private static double Last(string log, Regex line, Recording r)
+    {
+        var all = All(log, line, r);
+        Assert.True(all.Count > 0, $"no log line matches {line}");
+        return all[^1];
+    }
+
+    private static Regex Traced(string what) => new(Stamp + "INFO  " + Regex.Escape(SoundTrace.Prefix + what) + @" at ([\d.]+) s\.$", RegexOptions.Multiline);
+
+    private static Match Expect(GameWindowProcess game, Regex line, int seconds, string failure)
+    {
+        var m = game.WaitFor(line, TimeSpan.FromSeconds(seconds));
+        Assert.True(m != null, $"{failure}\n{game.LogText()}");
+        return m;
+    }
+
+    /// <summary>Acts, then waits for the line; acts again while it has not come (a panel may still have been fading in).</summary>
+    private static Match Retry(GameWindowProcess game, Regex line, int seconds, int attempts, Action act, string failure)
+    {
+        for (var i = 0; i < attempts; i++)
+        {
+            act();
+            if (game.WaitFor(line, TimeSpan.FromSeconds(seconds)) is { } m) return m;
+        }
+        Assert.Fail($"{failure}\n{game.LogText()}");
+        return null!;
+    }
+
+    /// <summary>The recording as a WAV file among the test's artefacts, to listen to after a failure; the sound lines of the log to the output.</summary>
+    private void Keep(Recording r, string name, string log)
+    {
+        var wav = Path.Combine(_artefacts, name);
+        var rate = r.Rate.ToString(CultureInfo.InvariantCulture);
+        var start = new ProcessStartInfo("sox") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-q", "-t", "raw", "-r", rate, "-e", "signed", "-b", "16", "-c", "1", r.RawFile, wav]) start.ArgumentList.Add(a);
+        using (var p = Process.Start(start)!)
+        {
+            _ = p.StandardError.ReadToEndAsync();
+            p.WaitForExit(30000);
+        }
+        output.WriteLine($"recording {r.Seconds:0.00} s from {r.StartUtc:HH:mm:ss.fff} (its length and its start by the clock {r.DriftSeconds:+0.00;-0.00} s apart), kept as {wav}");
+        foreach (var line in log.Split('\n').Where(l => l.Contains(SoundTrace.Prefix, StringComparison.Ordinal) || l.Contains("GameStarted", StringComparison.Ordinal)))
+            output.WriteLine(line);
+    }
+
+    /// <summary>The controls' centres in a 1280 × 720 window, from the level's screens laid out headless.</summary>
+    private sealed record Controls(Point ThrustGuide, Point StopGuide, Point Start, Point Settings, Point Sound)
+    {
+        public static Controls Measure()
+        {
+            var layout = Path.Combine(Path.GetTempPath(), "thrustline-sound-window", "layout-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using var host = new GameHost(new HostOptions { DataDirectory = layout });
+                host.SetService(new AnalyticsSettings());
+                ((HeadlessBackend)host.Backend).ScreenSize = new System.Numerics.Vector2(1280, 720);
+                var cm = LevelScreens.Build();
+                host.RunFrame();
+                cm.settingsPanel!.SetActive(true);
+                host.RunFrame();
+                var root = cm.transform;
+                return new Controls(ScreenButtons.Centre(root, ScreenNames.ThrustGuide + " Button"), ScreenButtons.Centre(root, ScreenNames.StopGuide + " Button"),
+                    ScreenButtons.Centre(root, ScreenNames.Start), ScreenButtons.Centre(root, ScreenNames.Settings),
+                    ScreenButtons.Centre(cm.settingsPanel.transform, ScreenNames.Sound));
+            }
+            finally
+            {
+                try { Directory.Delete(layout, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
