@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Thrustline.Desktop.Tests;
 
@@ -131,7 +132,6 @@ internal sealed class PulseSink : IDisposable
     {
         var recorder = _recorder ?? throw new InvalidOperationException("not recording");
         var stoppedAt = DateTime.UtcNow;
-        // A term signal lets it write what it holds; a kill would lose it.
         Terminate(recorder);
         if (!recorder.WaitForExit(10000)) recorder.Kill();
         recorder.WaitForExit();
@@ -199,11 +199,11 @@ internal sealed class PulseSink : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(d => File.Exists(Path.Combine(d, tool)));
 
-    private static void Terminate(Process p)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false });
-        kill?.WaitForExit(5000);
-    }
+    /// <summary>A term signal, which both tools answer by finishing cleanly (a kill would cut the recording short).</summary>
+    private static void Terminate(Process p) => _ = SendSignal(p.Id, 15);
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     public void Dispose()
     {

@@ -71,6 +71,33 @@ internal sealed class SoundLevels
         return null;
     }
 
+    /// <summary>
+    /// The stretches of digital silence (every sample zero) of at least <paramref name="minSeconds"/>
+    /// within [from, to), as (start, length) in seconds. Inside a sound, such a stretch is a
+    /// moment the player did not hand the device its next samples in time.
+    /// </summary>
+    public static List<(double Start, double Length)> Silences(Recording r, double from, double to, double minSeconds)
+    {
+        var raw = File.ReadAllBytes(r.RawFile);
+        var n = raw.Length / 2;
+        var a = Math.Clamp((int)(from * r.Rate), 0, n);
+        var b = Math.Clamp((int)(to * r.Rate), a, n);
+        var min = (int)(minSeconds * r.Rate);
+        var found = new List<(double, double)>();
+        var run = 0;
+        for (var i = a; i <= b; i++)
+        {
+            if (i < b && raw[2 * i] == 0 && raw[2 * i + 1] == 0)
+            {
+                run++;
+                continue;
+            }
+            if (run >= min) found.Add(((double)(i - run) / r.Rate, (double)run / r.Rate));
+            run = 0;
+        }
+        return found;
+    }
+
     /// <summary>A line of levels (in dBFS, per quarter second) over [from, to), for the test's output.</summary>
     public string Trace(double from, double to)
     {

@@ -114,8 +114,8 @@ public sealed class PlayerControllerNew : RacerBody
     {
         // One fade at a time: a fade left running would go on silencing the jetpack after lift-off.
         StopCoroutine(audioPitchHandle);
-        audioPitchHandle = audioSource == null ? null : StartCoroutine(audioPitch());
         SoundTrace.Note("jetpack winding down");
+        audioPitchHandle = audioSource == null ? null : StartCoroutine(audioPitch());
     }
 
     /// <summary>Winds the jetpack sound down after landing: pitch and volume fall each frame until
