@@ -76,13 +76,43 @@ internal sealed class SoundLevels
     /// within [from, to), as (start, length) in seconds. Inside a sound, such a stretch is a
     /// moment the player did not hand the device its next samples in time.
     /// </summary>
-    public static List<(double Start, double Length)> Silences(Recording r, double from, double to, double minSeconds)
+    public static List<(double Start, double Length)> Silences(Recording r, double from, double to, double minSeconds) =>
+        Silences(Samples(r.RawFile), r.Rate, from, to, minSeconds);
+
+    /// <summary>
+    /// Seconds of sound in a raw recording (it may still be growing) from its first sample above
+    /// <paramref name="threshold"/> (full scale 1) on, its gaps of digital silence not counting; 0 before that sample.
+    /// </summary>
+    public static double HeardSoFar(string rawFile, int rate, double threshold)
     {
-        var raw = File.ReadAllBytes(r.RawFile);
+        var raw = Samples(rawFile);
         var n = raw.Length / 2;
-        var a = Math.Clamp((int)(from * r.Rate), 0, n);
-        var b = Math.Clamp((int)(to * r.Rate), a, n);
-        var min = (int)(minSeconds * r.Rate);
+        var level = (int)(threshold * 32768);
+        var first = -1;
+        for (var i = 0; i < n && first < 0; i++)
+        {
+            if (Math.Abs((int)(short)(raw[2 * i] | raw[2 * i + 1] << 8)) > level) first = i;
+        }
+        if (first < 0) return 0;
+        var from = (double)first / rate;
+        var to = (double)n / rate;
+        return to - from - Silences(raw, rate, from, to, 0.002).Sum(g => g.Length);
+    }
+
+    private static byte[] Samples(string rawFile)
+    {
+        using var stream = new FileStream(rawFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var raw = new byte[stream.Length & ~1L];
+        stream.ReadExactly(raw);
+        return raw;
+    }
+
+    private static List<(double Start, double Length)> Silences(byte[] raw, int rate, double from, double to, double minSeconds)
+    {
+        var n = raw.Length / 2;
+        var a = Math.Clamp((int)(from * rate), 0, n);
+        var b = Math.Clamp((int)(to * rate), a, n);
+        var min = (int)(minSeconds * rate);
         var found = new List<(double, double)>();
         var run = 0;
         for (var i = a; i <= b; i++)
@@ -92,7 +122,8 @@ internal sealed class SoundLevels
                 run++;
                 continue;
             }
-            if (run >= min) found.Add(((double)(i - run) / r.Rate, (double)run / r.Rate));
+            // A stretch still running at the end counts only once it is over.
+            if (run >= min && i < n) found.Add(((double)(i - run) / rate, (double)run / rate));
             run = 0;
         }
         return found;

@@ -126,21 +126,19 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
         Ready();
         var at = Controls.Measure();
         using var pulse = PulseSink.Start(Path.Combine(_dir, "pulse-race"));
-        pulse.StartRecording(Path.Combine(_dir, "race.raw"));
+        var raw = Path.Combine(_dir, "race.raw");
+        pulse.StartRecording(raw);
         Recording recording;
         string log;
         double musicAlone;
         using (var game = Game(pulse, "race", RaceTestScene.Name))
         {
             Expect(game, FirstFrame, 40, "the window never drew");
-            var drawn = DateTime.UtcNow;
             NoSilentGame(game, pulse);
             Expect(game, GuideShown, 40, "the line-up did not end");
             // The guide waits for the player: until then the music is all there is (the other
             // racers' jetpacks hum once the race is on), and it is left to play past its end.
-            var musicFor = DateTime.UtcNow - drawn;
-            var wanted = TimeSpan.FromSeconds(RaceMusicSeconds + 4);
-            if (musicFor < wanted) Thread.Sleep(wanted - musicFor);
+            WaitUntilHeard(pulse, raw, RaceMusicSeconds + 3.2, TimeSpan.FromSeconds(60));
             var guided = DateTime.UtcNow;
             Retry(game, RaceStarted, 3, 4, () =>
             {
@@ -232,6 +230,18 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
             $"the game opened no sound device on the test's sound server\n{game.LogText()}\n{pulse.Log}");
 
     private static double Db(double rms) => SoundLevels.Db(rms);
+
+    /// <summary>Waits until the recording so far holds this much sound from its start, its gaps not counting.</summary>
+    private static void WaitUntilHeard(PulseSink pulse, string raw, double seconds, TimeSpan within)
+    {
+        var until = Stopwatch.StartNew();
+        double heard;
+        while ((heard = SoundLevels.HeardSoFar(raw, PulseSink.Rate, 0.003)) < seconds)
+        {
+            Assert.True(until.Elapsed < within, $"only {heard:0.00} s of sound were heard in {within.TotalSeconds:0} s\n{pulse.Log}");
+            Thread.Sleep(500);
+        }
+    }
 
     /// <summary>The recording's time at which <paramref name="seconds"/> of a sound begun at <paramref name="from"/> have been heard, the gaps in it not counting.</summary>
     private static double HeardFor(double from, double seconds, List<(double Start, double Length)> gaps)
