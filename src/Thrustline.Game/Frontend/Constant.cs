@@ -186,7 +186,7 @@ public static class Constant
         private static string Checked(string path, string name, string? value, string builtIn, Func<string, bool> valid)
         {
             if (value != null && valid(value)) return value;
-            Log.Warning($"Settings: \"{name}\" in {path} is not a usable value ({value ?? "null"}); using {(builtIn.Length == 0 ? "none" : builtIn)}.");
+            Log.Warning($"Settings: \"{name}\" in {path} is not a usable value ({(value == null ? "null" : LogText.Cut(value))}); using {(builtIn.Length == 0 ? "none" : builtIn)}.");
             return builtIn;
         }
 
