@@ -15,12 +15,4 @@ internal static class ScreenButtons
         }
         return null;
     }
-
-    /// <summary>The centre of the named button under <paramref name="root"/>, in window pixels.</summary>
-    public static GameWindowProcess.Point Centre(Transform root, string name)
-    {
-        var found = Find(root, name) ?? throw new InvalidOperationException($"no button named {name}");
-        var c = (found.gameObject.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{name} has no rect")).GetScreenRect().center;
-        return new GameWindowProcess.Point(c.X, c.Y);
-    }
 }

@@ -8,6 +8,7 @@ using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Hosting;
 using Thrustline.Platform.Services;
+using Thrustline.Platform.UI;
 using Point = Thrustline.Desktop.Tests.GameWindowProcess.Point;
 
 namespace Thrustline.Desktop.Tests;
@@ -322,14 +323,20 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
                 cm.settingsPanel!.SetActive(true);
                 host.RunFrame();
                 var root = cm.transform;
-                return new Controls(ScreenButtons.Centre(root, ScreenNames.ThrustGuide + " Button"), ScreenButtons.Centre(root, ScreenNames.StopGuide + " Button"),
-                    ScreenButtons.Centre(root, ScreenNames.Start), ScreenButtons.Centre(root, ScreenNames.Settings),
-                    ScreenButtons.Centre(cm.settingsPanel.transform, ScreenNames.Sound));
+                return new Controls(Centre(root, ScreenNames.ThrustGuide + " Button"), Centre(root, ScreenNames.StopGuide + " Button"),
+                    Centre(root, ScreenNames.Start), Centre(root, ScreenNames.Settings), Centre(cm.settingsPanel.transform, ScreenNames.Sound));
             }
             finally
             {
                 try { Directory.Delete(layout, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
+        }
+
+        private static Point Centre(Transform root, string name)
+        {
+            var found = ScreenButtons.Find(root, name) ?? throw new InvalidOperationException($"no button named {name} in the level's screens");
+            var c = found.gameObject.GetComponent<UiRect>()!.GetScreenRect().center;
+            return new Point(c.X, c.Y);
         }
     }
 
