@@ -20,7 +20,7 @@ internal sealed class PulseSink : IDisposable
     private readonly string _dir;
     private readonly string _socket;
     private readonly Process _server;
-    private readonly StringWriterLog _serverLog = new();
+    private readonly OutputLines _serverLog = new();
     private Process? _recorder;
     private string? _recording;
     private DateTime _firstSampleSeenUtc;
@@ -229,7 +229,7 @@ internal sealed class PulseSink : IDisposable
     }
 
     /// <summary>Lines from the server's and recorder's output, kept for failure messages.</summary>
-    private sealed class StringWriterLog
+    private sealed class OutputLines
     {
         private readonly List<string> _lines = [];
 
