@@ -15,6 +15,12 @@ internal sealed class PulseSink : IDisposable
     public const string SinkName = "thrustline_test";
     public const int Rate = 44100;
 
+    /// <summary>The longest a recording may run.</summary>
+    private const int RecorderSeconds = 180;
+
+    /// <summary>Seconds the server outlives its last client.</summary>
+    private const int IdleSeconds = 20;
+
     private static readonly string[] Tools = ["pulseaudio", "parecord", "pactl", "sox"];
 
     private readonly string _dir;
@@ -52,7 +58,7 @@ internal sealed class PulseSink : IDisposable
             // Run as root it warns and goes on: a per-user server is what the game expects to talk to.
             ArgumentList =
             {
-                "--daemonize=no", "-n", "--exit-idle-time=-1", "--disallow-exit", "--use-pid-file=no",
+                "--daemonize=no", "-n", $"--exit-idle-time={IdleSeconds}", "--disallow-exit", "--use-pid-file=no",
                 "--realtime=no", "--high-priority=no", "--log-target=stderr",
                 $"--load=module-null-sink sink_name={SinkName} rate={Rate} channels=1",
                 $"--load=module-native-protocol-unix socket={socket} auth-anonymous=1",
@@ -94,11 +100,13 @@ internal sealed class PulseSink : IDisposable
     public void StartRecording(string rawFile)
     {
         if (_recorder != null) throw new InvalidOperationException("already recording");
-        var start = new ProcessStartInfo("parecord")
+        // Under timeout, which hands its term signal on: a recorder left behind by a test host
+        // that died still ends, and with no client left the server ends too.
+        var start = new ProcessStartInfo("timeout")
         {
             ArgumentList =
             {
-                "--server", Server, "--device", SinkName + ".monitor", "--raw", "--format=s16le",
+                RecorderSeconds.ToString(CultureInfo.InvariantCulture), "parecord", "--server", Server, "--device", SinkName + ".monitor", "--raw", "--format=s16le",
                 $"--rate={Rate}", "--channels=1", "--latency-msec=20", rawFile,
             },
             RedirectStandardOutput = true,
