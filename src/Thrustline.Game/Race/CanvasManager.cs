@@ -373,7 +373,7 @@ public sealed class CanvasManager : Behaviour
     }
 
     /// <summary>A race under way, not behind a fade or a panel of its own.</summary>
-    private bool RaceRunning()
+    internal bool RaceRunning()
     {
         var manager = gm ?? GameManager.gm;
         return manager is { gameStates: GameStates.GameStarted } && GameTime.timeScale > 0f && hUD is { activeSelf: true };
