@@ -4,11 +4,8 @@ using System.Text.RegularExpressions;
 using Thrustline.Game.Content.Dev;
 using Thrustline.Game.Content.Levels;
 using Thrustline.Game.Content.Screens;
+using Thrustline.Game.Course;
 using Thrustline.Game.Diagnostics;
-using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
-using Thrustline.Platform.Services;
-using Thrustline.Platform.UI;
 using Point = Thrustline.Desktop.Tests.GameWindowProcess.Point;
 
 namespace Thrustline.Desktop.Tests;
@@ -24,11 +21,8 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const string Stamp = @"^(\d\d:\d\d:\d\d\.\d{3}) ";
 
-    private static readonly Regex FirstFrame = new("First frame of the game drawn");
     private static readonly Regex HandedOver = new(Stamp + "INFO  Flight test: the controls are yours");
-    private static readonly Regex GuideShown = new("Thrust Guide$");
-    private static readonly Regex RaceStarted = new(Stamp + "INFO  GameStarted$");
-    private static readonly Regex Coin = Traced("coin chime");
+    private static readonly Regex Coin = new(Stamp + "INFO  " + Regex.Escape(CollectAble.TakenLine), RegexOptions.Multiline);
     private static readonly Regex JetOn = Traced("jetpack on");
     private static readonly Regex JetLanded = Traced("jetpack winding down");
     private static readonly Regex JetSilent = Traced("jetpack silent");
@@ -39,8 +33,6 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>The race music's length: 8 bars at 128 beats a minute.</summary>
     private const double RaceMusicSeconds = 15.0;
-
-    private static readonly Point Away = new(640, 700);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "thrustline-sound-window", Guid.NewGuid().ToString("N"));
     private readonly string _artefacts = Path.Combine(AppContext.BaseDirectory, "artefacts", "sound-window");
@@ -62,12 +54,12 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
         DateTime pressed, released;
         using (var game = Game(pulse, "jet", FlightTestScene.Name))
         {
-            Expect(game, FirstFrame, 40, "the window never drew");
+            game.Expect(WindowRace.FirstFrame, 40, "the window never drew");
             NoSilentGame(game, pulse);
             // Braked from the first press on: the demonstration stops and the racer stays at the start.
-            game.MoveTo(Away);
+            game.MoveTo(WindowRace.Away);
             GameWindowProcess.Xdo.Run("keydown", "c");
-            Expect(game, HandedOver, 10, "C did not hand the racer over");
+            game.Expect(HandedOver, 10, "C did not hand the racer over");
             // The hand-over winds the (silent) jetpack down; the recording shows it quiet before the press.
             _ = game.WaitFor(JetSilent, TimeSpan.FromSeconds(3));
             Thread.Sleep(1000);
@@ -76,9 +68,9 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(holdMilliseconds);
             released = DateTime.UtcNow;
             GameWindowProcess.Xdo.Run("keyup", "space");
-            Expect(game, JetOn, 5, "holding Space did not lift the racer off");
-            Expect(game, JetLanded, 20, "the racer did not land");
-            Expect(game, JetSilent, 10, "the jetpack never wound down after the landing");
+            game.Expect(JetOn, 5, "holding Space did not lift the racer off");
+            game.Expect(JetLanded, 20, "the racer did not land");
+            game.Expect(JetSilent, 10, "the jetpack never wound down after the landing");
             Thread.Sleep(1000);
             GameWindowProcess.Xdo.Run("keyup", "c");
             recording = pulse.StopRecording();
@@ -134,31 +126,24 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
         double musicAlone;
         using (var game = Game(pulse, "race", RaceTestScene.Name))
         {
-            Expect(game, FirstFrame, 40, "the window never drew");
+            game.Expect(WindowRace.FirstFrame, 40, "the window never drew");
             NoSilentGame(game, pulse);
-            Expect(game, GuideShown, 40, "the line-up did not end");
+            game.Expect(WindowRace.GuideShown, 40, "the line-up did not end");
             // The guide waits for the player: until then the music is all there is (the other
             // racers' jetpacks hum once the race is on), and it is left to play past its end.
             WaitUntilHeard(pulse, raw, RaceMusicSeconds + 3.2, TimeSpan.FromSeconds(60));
             var guided = DateTime.UtcNow;
-            Retry(game, RaceStarted, 3, 4, () =>
-            {
-                game.Click(at.ThrustGuide, 150);
-                Thread.Sleep(300);
-                game.Click(at.StopGuide, 150);
-                Thread.Sleep(300);
-                game.Click(at.Start, 100, Away);
-            }, "the guide and TAP TO START did not start the race");
-            Expect(game, Coin, 15, "the racer ran over the first coins without a chime");
+            WindowRace.StartFromGuide(game, at.Race, "race-test", _ => { });
+            game.Expect(Coin, 15, "the racer ran over the first coins without a chime");
             // Braked short of the first hammer, the racer stands while the race goes on.
-            game.MoveTo(Away);
+            game.MoveTo(WindowRace.Away);
             GameWindowProcess.Xdo.Run("keydown", "c");
             Thread.Sleep(2000);
-            Retry(game, SoundOff, 3, 3, () =>
+            game.Retry(SoundOff, 3, 3, () =>
             {
-                game.Click(at.Settings, 100, Away);
+                game.Click(at.Settings, 100, WindowRace.Away);
                 Thread.Sleep(800);
-                game.Click(at.Sound, 100, Away);
+                game.Click(at.Sound, 100, WindowRace.Away);
             }, "the sound switch in the settings did not take");
             Thread.Sleep(2500);
             GameWindowProcess.Xdo.Run("keyup", "c");
@@ -271,25 +256,6 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
 
     private static Regex Traced(string what) => new(Stamp + "INFO  " + Regex.Escape(SoundTrace.Prefix + what) + @" at ([\d.]+) s\.$", RegexOptions.Multiline);
 
-    private static Match Expect(GameWindowProcess game, Regex line, int seconds, string failure)
-    {
-        var m = game.WaitFor(line, TimeSpan.FromSeconds(seconds));
-        Assert.True(m != null, $"{failure}\n{game.LogText()}");
-        return m;
-    }
-
-    /// <summary>Acts, then waits for the line; acts again while it has not come (a panel may still have been fading in).</summary>
-    private static Match Retry(GameWindowProcess game, Regex line, int seconds, int attempts, Action act, string failure)
-    {
-        for (var i = 0; i < attempts; i++)
-        {
-            act();
-            if (game.WaitFor(line, TimeSpan.FromSeconds(seconds)) is { } m) return m;
-        }
-        Assert.Fail($"{failure}\n{game.LogText()}");
-        return null!;
-    }
-
     /// <summary>The recording as a WAV file among the test's artefacts, to listen to after a failure; the sound lines of the log to the output.</summary>
     private void Keep(Recording r, string name, string log)
     {
@@ -303,40 +269,30 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
             p.WaitForExit(30000);
         }
         output.WriteLine($"recording {r.Seconds:0.00} s from {r.StartUtc:HH:mm:ss.fff} (its length and its start by the clock {r.DriftSeconds:+0.00;-0.00} s apart), kept as {wav}");
-        foreach (var line in log.Split('\n').Where(l => l.Contains(SoundTrace.Prefix, StringComparison.Ordinal) || l.Contains("GameStarted", StringComparison.Ordinal)))
+        foreach (var line in log.Split('\n').Where(l => l.Contains(SoundTrace.Prefix, StringComparison.Ordinal) || Coin.IsMatch(l) || WindowRace.RaceStarted.IsMatch(l)))
             output.WriteLine(line);
     }
 
-    /// <summary>The controls' centres in a 1280 × 720 window, from the level's screens laid out headless.</summary>
-    private sealed record Controls(Point ThrustGuide, Point StopGuide, Point Start, Point Settings, Point Sound)
+    /// <summary>The race's controls and the level's sound switch, from the level's screens laid out headless.</summary>
+    private sealed record Controls(WindowRace.Controls Race, Point Settings, Point Sound)
     {
         public static Controls Measure()
         {
             var layout = Path.Combine(Path.GetTempPath(), "thrustline-sound-window", "layout-" + Guid.NewGuid().ToString("N"));
             try
             {
-                using var host = new GameHost(new HostOptions { DataDirectory = layout });
-                host.SetService(new AnalyticsSettings());
-                ((HeadlessBackend)host.Backend).ScreenSize = new System.Numerics.Vector2(1280, 720);
+                using var host = ScreenButtons.Host(layout);
                 var cm = LevelScreens.Build();
                 host.RunFrame();
                 cm.settingsPanel!.SetActive(true);
                 host.RunFrame();
-                var root = cm.transform;
-                return new Controls(Centre(root, ScreenNames.ThrustGuide + " Button"), Centre(root, ScreenNames.StopGuide + " Button"),
-                    Centre(root, ScreenNames.Start), Centre(root, ScreenNames.Settings), Centre(cm.settingsPanel.transform, ScreenNames.Sound));
+                return new Controls(WindowRace.Controls.Of(cm), ScreenButtons.Centre(cm.transform, ScreenNames.Settings),
+                    ScreenButtons.Centre(cm.settingsPanel.transform, ScreenNames.Sound));
             }
             finally
             {
                 try { Directory.Delete(layout, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
-        }
-
-        private static Point Centre(Transform root, string name)
-        {
-            var found = ScreenButtons.Find(root, name) ?? throw new InvalidOperationException($"no button named {name} in the level's screens");
-            var c = found.gameObject.GetComponent<UiRect>()!.GetScreenRect().center;
-            return new Point(c.X, c.Y);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Thrustline.Game.Diagnostics;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Core;
@@ -41,7 +40,6 @@ public sealed class CollectAble : Behaviour
         {
             taken = true;
             if (AudioManager.am is { coinAudioSource: { } coinSound }) coinSound.Play();
-            SoundTrace.Note("coin chime");
             Rumble.Tick();
             Burst();
             Prefs.SetInt(Constant.playerCash, Prefs.GetInt(Constant.playerCash, 0) + reward);

@@ -5,9 +5,10 @@ using Thrustline.Platform.Logging;
 namespace Thrustline.Game.Diagnostics;
 
 /// <summary>
-/// Development switch: "1" logs the moments the game's own sounds hang on (a coin's chime, the
-/// player's jetpack starting and winding down, the sound switch), so a test that records what
-/// the game plays can find them in the recording by the log's wall-clock time.
+/// Development switch: "1" logs the moments the game's own sounds hang on (the player's jetpack
+/// starting, winding down and falling silent, the sound switch), so a test that records what the
+/// game plays can find them in the recording by the log's wall-clock time. A coin's chime goes
+/// with the coin's own log line.
 /// </summary>
 public static class SoundTrace
 {
