@@ -61,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = post ? Scale.Value : 1f;
         int viewWidth = Math.Max(1, (int)(width * scale)), viewHeight = Math.Max(1, (int)(height * scale));
         if (post) EnsureFrames(viewWidth, viewHeight);
-        BloomGlow? glow = null;
+        Texture2D? glow = null;
         for (var c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -77,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (c == _cameras.Count - 1 && i == last)
                 {
                     // The frame's last glow is added while the image goes to the screen.
-                    glow = _bloom.Glow(_frameA!, fx);
+                    glow = _bloom.GlowImage(_frameA!, fx);
                     continue;
                 }
                 _bloom.Apply(_frameA!, _frameB!, fx);
@@ -142,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
             shadowMap = shadowTexture,
             shadowTexel = _shadowMap?.Texel ?? 0f,
             normalOffset = (_shadowMap?.WorldTexel ?? 0f) * 1.5f,
+            shadowCompare = _shadowMap?.Compares ?? false,
         };
         if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
         // After the opaque meshes, so only the sky that shows is painted.
