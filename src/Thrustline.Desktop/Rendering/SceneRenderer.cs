@@ -30,6 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private EdgeSmoothingPass? _present;
     private ColorTarget? _frameA, _frameB;
     private RenderStats _stats;
+    // The camera the shadow map was last drawn for, its sun matrix, and the frames since.
+    private Camera? _shadowCamera;
+    private Matrix4x4 _shadowViewProj;
+    private int _shadowAge = int.MaxValue;
 
     public SceneRenderer() => _list = new DrawList(_meshes, _textures);
 
@@ -45,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _stats = default;
         Scale.FrameStarted();
+        if (_shadowAge < int.MaxValue) _shadowAge++;
         var world = RenderWorld.Of(host);
         // Once per frame, so every camera draws the bodies at the same in-between poses.
         world.Poses.Prepare();
@@ -107,20 +112,33 @@ internal sealed class SceneRenderer : IDisposable
         var lightDir = sun?.direction ?? Vector3.Normalize(lighting.defaultSunDirection);
         var lightColor = sun != null ? sun.color * sun.intensity : lighting.defaultSunColor * lighting.defaultSunIntensity;
         var castShadows = quality.shadows && (sun?.shadows ?? true) && (Passes & RenderPasses.Shadows) != 0;
-        var lightViewProj = castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
+        // Every other frame when asked: last frame's map with its own matrix, so still shadows stay exactly in place.
+        var reuse = castShadows && Scale.ShadowsEveryOtherFrame && _shadowAge == 1 && _cameras.Count == 1 && ReferenceEquals(_shadowCamera, camera);
+        var lightViewProj = reuse ? _shadowViewProj
+            : castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
 
         var started = Stopwatch.GetTimestamp();
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
+        _list.Build(world, camera, Frustum.From(viewProj), castShadows && !reuse ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
 
         uint shadowTexture = 0;
-        if (castShadows && _list.Shadow.Count > 0)
+        if (reuse)
+        {
+            shadowTexture = _shadowMap!.DepthTexture;
+        }
+        else if (castShadows && _list.Shadow.Count > 0)
         {
             _shadowMap ??= new ShadowMap();
-            if (_shadowMap.Render(_list, lightViewProj)) shadowTexture = _shadowMap.DepthTexture;
+            if (_shadowMap.Render(_list, lightViewProj))
+            {
+                shadowTexture = _shadowMap.DepthTexture;
+                _shadowCamera = camera;
+                _shadowViewProj = lightViewProj;
+                _shadowAge = 0;
+            }
             _stats.DrawCalls += _list.Shadow.Count;
             foreach (var b in _list.Shadow) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         }
