@@ -18,9 +18,11 @@ namespace Thrustline.Desktop;
 
 /// <summary>
 /// The game in a desktop window: input from the keyboard, mouse and gamepad; the scene drawn by
-/// <see cref="SceneRenderer"/>, then the UI pass; sound streamed to the device; F11 for
-/// fullscreen and F12 for a screenshot. Losing and regaining the focus pauses and resumes the
-/// application.
+/// <see cref="SceneRenderer"/>, then the UI pass; sound streamed to the device; F11 or Alt+Enter
+/// for fullscreen and F12 for a screenshot. The window can be resized: the views and the UI follow
+/// its size each frame. Losing and regaining the focus (minimising counts as losing it) tells the
+/// host, and the game decides what that means; while minimised nothing is drawn, events are still
+/// read and frames come at a slow, fixed pace.
 /// </summary>
 public sealed class RaylibBackend : IHostBackend, IGamepadRumble
 {
@@ -33,6 +35,8 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     private bool _disposed;
     private bool _everFocused;
     private bool _focused = true;
+    private bool _minimised;
+    private bool _altLastFrame;
     private bool _screenshotKey;
     private bool _requestTaken;
     private readonly StartupFigure _startup = new();
@@ -40,6 +44,10 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     private int _appliedFrameRate = -2;
     private MouseButtonEvents? _mouseEvents;
     private string _mouseEventsMissing = "";
+
+    /// <summary>The pace of a minimised window's frames: events read, game time and sound going on, nothing
+    /// drawn. Well inside one of the sound stream's buffers (46 ms), so the music does not break up.</summary>
+    private const int MinimisedFrameMilliseconds = 25;
 
     public RaylibBackend(WindowOptions options)
     {
@@ -82,12 +90,15 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     private void OpenWindow()
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
+        // Raylib would otherwise block in its event wait while minimised, holding every frame hook,
+        // delayed call and main-thread callback; the backend paces a minimised window itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync && !_options.Fast) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(320, 240);
+        // The same floor as the command line's --width and --height: below it the UI's text is too small to read.
+        Raylib.SetWindowMinSize(Cli.CommandLine.MinWidth, Cli.CommandLine.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _mouseEvents = MouseButtonEvents.TryInstall(out _mouseEventsMissing);
@@ -132,9 +143,26 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     {
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         RaylibInput.Read(frame, _mouseEvents);
-        if (frame.Pressed[(int)Key.F11]) ToggleFullscreen();
+        if (TakeAltEnter(frame) || frame.Pressed[(int)Key.F11]) ToggleFullscreen();
         if (frame.Pressed[(int)Key.F12]) _screenshotKey = true;
+        TrackMinimised();
         TrackFocus();
+    }
+
+    /// <summary>
+    /// Alt+Enter is the window's: the game does not also see an Enter (a menu would press its selected
+    /// button). Alt counts when held, or pressed in this frame or the one before, so a chord tapped
+    /// faster than a frame, or split by a frame's edge, still switches.
+    /// </summary>
+    private bool TakeAltEnter(InputFrame frame)
+    {
+        var alt = frame.Held[(int)Key.LeftAlt] || frame.Held[(int)Key.RightAlt] || frame.Pressed[(int)Key.LeftAlt] || frame.Pressed[(int)Key.RightAlt];
+        var chord = frame.Pressed[(int)Key.Enter] && (alt || _altLastFrame);
+        _altLastFrame = alt;
+        if (!chord) return false;
+        frame.Pressed[(int)Key.Enter] = false;
+        frame.Held[(int)Key.Enter] = false;
+        return true;
     }
 
     /// <summary>The first gamepad's motors; nothing without a gamepad.</summary>
@@ -146,6 +174,11 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
 
     public void Render(GameHost host)
     {
+        if (_minimised)
+        {
+            LastRenderMilliseconds = 0;
+            return;
+        }
         var started = Stopwatch.GetTimestamp();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -156,6 +189,14 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
 
     public void EndFrame(GameHost host)
     {
+        if (_minimised)
+        {
+            // Nothing was begun, so nothing is presented; the events still come in, at a pace that leaves the CPU idle.
+            LastPresentMilliseconds = 0;
+            Thread.Sleep(MinimisedFrameMilliseconds);
+            Raylib.PollInputEvents();
+            return;
+        }
         if (_screenshotKey)
         {
             _screenshotKey = false;
@@ -190,14 +231,23 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
     /// <summary>True once the screenshot request has been taken.</summary>
     public bool ScreenshotTaken => _requestTaken;
 
-    /// <summary>Focus changes pause and resume the game; a window that never had focus (a display with no window manager) does not count as paused.</summary>
+    /// <summary>Focus changes reach the host; a window that never had focus (a display with no window manager) does not count as unfocused.</summary>
     private void TrackFocus()
     {
-        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        var focused = Raylib.IsWindowFocused() && !_minimised;
         if (focused) _everFocused = true;
         if (!_everFocused || focused == _focused) return;
         _focused = focused;
+        Log.Info(focused ? "Window focus regained" : "Window focus lost");
         _host?.SetApplicationPaused(!focused);
+    }
+
+    private void TrackMinimised()
+    {
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised == _minimised) return;
+        _minimised = minimised;
+        Log.Info(minimised ? "Window minimised: drawing stops" : "Window restored: drawing again");
     }
 
     private void ToggleFullscreen()

@@ -8,4 +8,7 @@ public static class WriterKeys
     public static string Key(int slot) => $"k{slot}";
 
     public static string Text(int i) => $"value {i}";
+
+    /// <summary>Two keys always written together, so a store that kept one write without the other is caught.</summary>
+    public static readonly string[] Pair = ["cash", "owned"];
 }

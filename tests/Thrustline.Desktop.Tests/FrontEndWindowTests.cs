@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Frontend;
 using Thrustline.Game.Content.Levels;
@@ -8,9 +6,6 @@ using Thrustline.Game.Content.Screens;
 using Thrustline.Game.Diagnostics;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Hosting;
-using Thrustline.Platform.Services;
-using Thrustline.Platform.UI;
 using Point = Thrustline.Desktop.Tests.GameWindowProcess.Point;
 
 namespace Thrustline.Desktop.Tests;
@@ -24,15 +19,7 @@ namespace Thrustline.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly Regex FirstFrame = new("First frame of the game drawn");
-    private static readonly Regex MenuOpen = new(Regex.Escape(MainMenu.OpenLine) + @"\$ (\d+)$");
-    private static readonly Regex GuideShown = new("Thrust Guide$");
-    private static readonly Regex RaceStarted = new("GameStarted$");
-    private static readonly Regex RoundOver = new(Regex.Escape(Autopilot.RoundLine));
-    private static readonly Regex RoundDecided = new(@"INFO  (RoundComplete|Complete)$");
-    private static readonly Regex Idle = new("State is Idle$");
-
-    private static readonly Point Away = new(640, 700);
+    private static readonly Point Away = WindowRace.Away;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "thrustline-front-end-window", Guid.NewGuid().ToString("N"));
     private readonly string _artefacts = Path.Combine(AppContext.BaseDirectory, "artefacts", "front-end-window");
@@ -50,10 +37,10 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
         int cash;
         using (var game = GameWindowProcess.Start(data, ["--autoplay", "--max-seconds", "170"], shortLineUp: false, (Autopilot.FlightOnlySwitch, "1")))
         {
-            Expect(game, FirstFrame, 20, "the window never drew");
+            game.Expect(WindowRace.FirstFrame, 20, "the window never drew");
             Thread.Sleep(1500);
             Shot(game, "consent");
-            var menu = Retry(game, MenuOpen, 12, 3, () => game.Click(at.Accept, 90, Away), "ACCEPT did not lead through the splash to the menu");
+            var menu = game.Retry(WindowRace.MenuOpen, 12, 3, () => game.Click(at.Accept, 90, Away), "ACCEPT did not lead through the splash to the menu");
             Assert.Equal("0", menu.Groups[1].Value);
             Thread.Sleep(2000);
             Shot(game, "menu");
@@ -76,34 +63,13 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(400);
             Shot(game, "loading");
 
-            Expect(game, GuideShown, 40, "PLAY did not bring level 1 to its guide");
-            Thread.Sleep(800);
-            Shot(game, "guide");
-            Retry(game, RaceStarted, 3, 4, () =>
-            {
-                game.Click(at.ThrustGuide, 600);
-                Thread.Sleep(500);
-                game.Click(at.StopGuide, 600);
-                Thread.Sleep(800);
-                game.Click(at.Start, 90, Away);
-            }, "the guide and TAP TO START did not start the race");
-
-            for (var round = 1; ; round++)
-            {
-                Expect(game, RoundOver, 60, $"round {round}: the autopilot's flying did not finish it");
-                Thread.Sleep(2500);
-                Shot(game, $"round-{round}-over");
-                var decided = Retry(game, RoundDecided, 2, 10, () => game.Click(at.Continue, 90, Away), $"round {round}: CONTINUE did not take");
-                output.WriteLine($"round {round}: {decided.Groups[1].Value}");
-                if (decided.Groups[1].Value == "Complete") break;
-                Assert.True(round < 5, "level 1 never completed");
-                Expect(game, Idle, 20, $"round {round + 1} did not line up");
-                Retry(game, RaceStarted, 2, 15, () => game.Click(at.Start, 90, Away), $"round {round + 1}: TAP TO START did not start it");
-            }
+            game.Expect(WindowRace.GuideShown, 40, "PLAY did not bring level 1 to its guide");
+            WindowRace.StartFromGuide(game, at.Race, "level-1", step => Shot(game, step));
+            WindowRace.ToLevelComplete(game, at.Race, "level-1", step => Shot(game, step), output.WriteLine);
 
             Thread.Sleep(2000);
             Shot(game, "level-complete");
-            var home = Retry(game, MenuOpen, 6, 4, () => game.Click(at.Home, 90, Away), "HOME did not lead back to the menu");
+            var home = game.Retry(WindowRace.MenuOpen, 6, 4, () => game.Click(at.Home, 90, Away), "HOME did not lead back to the menu");
             cash = int.Parse(home.Groups[1].Value, CultureInfo.InvariantCulture);
             Thread.Sleep(2000);
             Shot(game, "menu-again");
@@ -116,64 +82,18 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"the menu shows $ {cash}; screenshots in {_artefacts}");
     }
 
-    private static Match Expect(GameWindowProcess game, Regex line, int seconds, string failure)
-    {
-        var m = game.WaitFor(line, TimeSpan.FromSeconds(seconds));
-        Assert.True(m != null, $"{failure}\n{game.LogText()}");
-        return m;
-    }
-
-    /// <summary>Acts, then waits for the line; acts again while it has not come (a panel may still have been fading in).</summary>
-    private static Match Retry(GameWindowProcess game, Regex line, int seconds, int attempts, Action act, string failure)
-    {
-        for (var i = 0; i < attempts; i++)
-        {
-            act();
-            if (game.WaitFor(line, TimeSpan.FromSeconds(seconds)) is { } m) return m;
-        }
-        Assert.Fail($"{failure}\n{game.LogText()}");
-        return null!;
-    }
-
     /// <summary>F12 over the window, the PNG it saves moved into the artefacts under the step's name.</summary>
     private void Shot(GameWindowProcess game, string step)
     {
-        var folder = Path.Combine(_dir, "data", "Screenshots");
-        var before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
-        game.MoveTo(Away);
-        GameWindowProcess.Tap("F12");
-        var until = Stopwatch.StartNew();
-        while (until.Elapsed < TimeSpan.FromSeconds(3))
-        {
-            var added = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Except(before).FirstOrDefault() : null;
-            if (added != null)
-            {
-                Thread.Sleep(200); // the write finishes
-                var to = Path.Combine(_artefacts, $"{++_shot:00}-{step}.png");
-                File.Move(added, to, overwrite: true);
-                output.WriteLine($"screenshot {to}");
-                return;
-            }
-            Thread.Sleep(50);
-        }
-        output.WriteLine($"no screenshot for {step}");
+        var to = Path.Combine(_artefacts, $"{++_shot:00}-{step}.png");
+        output.WriteLine(game.Shot(to, Away) ? $"screenshot {to}" : $"no screenshot for {step}");
     }
 
-    private static string Prefs(string data)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "thrustline.dll"), "prefs", "--data-dir", data }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var text = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30000), "thrustline prefs did not finish");
-        Assert.True(p.ExitCode == 0, $"thrustline prefs failed: {errors.Result}");
-        return text.Result;
-    }
+    private static string Prefs(string data) => GameWindowProcess.Command("prefs", "--data-dir", data);
 
     /// <summary>The controls' centres in a 1280 × 720 window, from the game's own scenes and screens laid out headless.</summary>
     private sealed record Controls(Point Accept, Point Shop, Point NextCharacter, Point Levels, Point CloseLevels, Point Play,
-        Point ThrustGuide, Point StopGuide, Point Start, Point Continue, Point Home)
+        WindowRace.Controls Race, Point Home)
     {
         public static Controls Measure()
         {
@@ -184,9 +104,7 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
                 using var host = Host(Path.Combine(layout, "level"));
                 var cm = LevelScreens.Build();
                 host.RunFrame();
-                return new Controls(accept, shop, next, levels, close, play,
-                    Centre(cm.transform, ScreenNames.ThrustGuide + " Button"), Centre(cm.transform, ScreenNames.StopGuide + " Button"),
-                    Centre(cm.transform, ScreenNames.Start), Centre(cm.transform, ScreenNames.Continue),
+                return new Controls(accept, shop, next, levels, close, play, WindowRace.Controls.Of(cm),
                     Centre(cm.levelComplete!.transform, ScreenNames.Home));
             }
             finally
@@ -208,33 +126,11 @@ public sealed class FrontEndWindowTests(ITestOutputHelper output) : IDisposable
                 Centre(host, FrontendNames.Close), Centre(host, FrontendNames.Play));
         }
 
-        private static GameHost Host(string dir)
-        {
-            var host = new GameHost(new HostOptions { DataDirectory = dir });
-            host.SetService(new AnalyticsSettings());
-            ((HeadlessBackend)host.Backend).ScreenSize = new System.Numerics.Vector2(1280, 720);
-            return host;
-        }
+        private static GameHost Host(string dir) => ScreenButtons.Host(dir);
 
-        private static Point Centre(GameHost host, string name)
-        {
-            foreach (var root in host.Scenes.Active.GetRootGameObjects())
-            {
-                if (Find(root.transform, name) is { } hit) return RectCentre(hit, name);
-            }
-            throw new InvalidOperationException($"no control named {name} in the scene");
-        }
+        private static Point Centre(GameHost host, string name) => ScreenButtons.Centre(host, name);
 
-        private static Point Centre(Transform root, string name) =>
-            RectCentre(Find(root, name) ?? throw new InvalidOperationException($"no control named {name} in the level's screens"), name);
-
-        private static Point RectCentre(Transform found, string name)
-        {
-            var c = (found.gameObject.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{name} has no rect")).GetScreenRect().center;
-            return new Point(c.X, c.Y);
-        }
-
-        private static Transform? Find(Transform t, string name) => ScreenButtons.Find(t, name);
+        private static Point Centre(Transform root, string name) => ScreenButtons.Centre(root, name);
     }
 
     public void Dispose()

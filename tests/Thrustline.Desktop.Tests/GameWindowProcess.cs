@@ -14,17 +14,24 @@ internal sealed class GameWindowProcess : IDisposable
 {
     private readonly Process _process;
     private readonly string _log;
+    private readonly string _dataDir;
     private int _linesRead;
 
     private GameWindowProcess(Process process, string dataDir)
     {
         _process = process;
+        _dataDir = dataDir;
         _log = Path.Combine(dataDir, "player.log");
         Window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
     }
 
     /// <summary>The game's X window id, for pointer moves relative to it.</summary>
     public string Window { get; }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>The game process's id, for reading its CPU time.</summary>
+    public int Id => _process.Id;
 
     public static GameWindowProcess Start(string dataDir, string scene) => Start(dataDir, ["--scene", scene, "--max-seconds", "90"], shortLineUp: true);
 
@@ -91,6 +98,66 @@ internal sealed class GameWindowProcess : IDisposable
 
     public string LogText() => File.Exists(_log) ? string.Join('\n', ReadLines()) : "(no log)";
 
+    /// <summary>The next matching line, failing the test with the log when it does not come in time.</summary>
+    public Match Expect(Regex line, int seconds, string failure)
+    {
+        var m = WaitFor(line, TimeSpan.FromSeconds(seconds));
+        Assert.True(m != null, $"{failure}\n{LogText()}");
+        return m;
+    }
+
+    /// <summary>Acts, then waits for the line; acts again while it has not come (a panel may still have been fading in).</summary>
+    public Match Retry(Regex line, int seconds, int attempts, Action act, string failure)
+    {
+        for (var i = 0; i < attempts; i++)
+        {
+            act();
+            if (WaitFor(line, TimeSpan.FromSeconds(seconds)) is { } m) return m;
+        }
+        Assert.Fail($"{failure}\n{LogText()}");
+        return null!;
+    }
+
+    /// <summary>The exit code, once the game has ended by itself within the wait; null while it still runs.</summary>
+    public int? WaitForExit(TimeSpan within) => _process.WaitForExit(within) ? _process.ExitCode : null;
+
+    /// <summary>F12 over the window; the PNG the game saves in its data folder is moved to <paramref name="to"/>.
+    /// False when none appeared in time.</summary>
+    public bool Shot(string to, Point away)
+    {
+        var folder = Path.Combine(_dataDir, "Screenshots");
+        var before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
+        MoveTo(away);
+        Tap("F12");
+        var until = Stopwatch.StartNew();
+        while (until.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            var added = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Except(before).FirstOrDefault() : null;
+            if (added != null)
+            {
+                Thread.Sleep(200); // the write finishes
+                File.Move(added, to, overwrite: true);
+                return true;
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>A subcommand of the built game (for example prefs), run to its end; its output, once it has succeeded.</summary>
+    public static string Command(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "thrustline.dll"));
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(30000), $"thrustline {string.Join(' ', arguments)} did not finish");
+        Assert.True(p.ExitCode == 0, $"thrustline {string.Join(' ', arguments)} failed ({p.ExitCode}): {errors.Result}");
+        return text.Result;
+    }
+
     /// <summary>Moves the pointer to a point of the window, in its pixels.</summary>
     public void MoveTo(Point at) => Xdo.Run("mousemove", "--window", Window, At(at.X), At(at.Y));
 
@@ -110,6 +177,14 @@ internal sealed class GameWindowProcess : IDisposable
 
     /// <summary>A key pressed and released back to back, well inside one frame.</summary>
     public static void Tap(string key) => Xdo.Run("keydown", key, "keyup", key);
+
+    /// <summary>A key pressed, held and released, as a person presses it.</summary>
+    public static void Press(string key, int holdMilliseconds)
+    {
+        Xdo.Run("keydown", key);
+        Thread.Sleep(holdMilliseconds);
+        Xdo.Run("keyup", key);
+    }
 
     private static string At(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 

@@ -18,6 +18,7 @@ public sealed class StartSceneTests
             { "flight-test", "flight-test" },
             { "sandbox", "sandbox" },
             { "ui-gallery", "ui-gallery" },
+            { "shop", "shop" },
         };
         // The levels: opened as their build index, whatever their scene's name.
         for (var i = 2; i <= 12; i++) data.Add(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "#" + i);

@@ -81,7 +81,7 @@ public static class XPR_Ads
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var data = XprCacheReader.Read(file, out var rootTypeName);
             if (data is null)
-                Log.Warning($"XPR cache file {path} holds {rootTypeName}, not XPR_Data; ignoring it");
+                Log.Warning($"XPR cache file {path} holds {LogText.Cut(rootTypeName)}, not XPR_Data; ignoring it");
             return data;
         }
         catch (Exception e) when (e is XprCacheFormatException or IOException or UnauthorizedAccessException)

@@ -9,7 +9,7 @@ namespace Thrustline.CrossPromo;
 /// (game name and the three locations) joined to the file's "serverHost", or to the host given
 /// on the command line. A location that is a whole web address is used as it is.
 /// </summary>
-public static class XprSettingsAsset
+public static partial class XprSettingsAsset
 {
     public const string AssetName = "XPR_Settings";
 
@@ -46,7 +46,10 @@ public static class XprSettingsAsset
         public string? urlllApps { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 8 };
+    /// <summary>Compile-time JSON metadata for the file's shape: no reflection at start.</summary>
+    [System.Text.Json.Serialization.JsonSourceGenerationOptions(MaxDepth = 8)]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(FileShape))]
+    private sealed partial class FileJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     /// <summary>Reads the asset afresh. A missing or bad file gives a log line and an asset without a
     /// game name, so the loader downloads nothing.</summary>
@@ -56,7 +59,7 @@ public static class XprSettingsAsset
         FileShape? read = null;
         try
         {
-            read = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(path), Options);
+            read = JsonSerializer.Deserialize(File.ReadAllText(path), FileJson.Default.FileShape);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -35,10 +35,12 @@ public static class CommandLine
         });
         var watchLevels = new Option<bool>("--watch-levels") { Description = "Rebuild a level scene when its level file changes on disk (development)." };
         var noAds = new Option<bool>("--no-ads") { Description = "Run without the ad layer (no banner, interstitial or rewarded ads)." };
+        var buy = new Option<bool>("--autoplay-buy") { Description = "With --autoplay: in the menu, first buy every character the cash reaches (development)." };
+        var soak = new Option<bool>("--soak") { Description = "With --autoplay: log memory after a full collection at each level scene, and the cash earned (development)." };
 
         var root = new RootCommand("Thrustline: a jetpack racer flown sideways against AI racers.")
         {
-            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds, promoServer,
+            headless, dataDir, scene, seed, maxSeconds, fast, width, height, fullscreen, screenshot, screenshotAt, autoplay, levels, skill, watchLevels, noAds, promoServer, soak, buy,
         };
         root.Subcommands.Add(PrefsCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -62,6 +64,8 @@ public static class CommandLine
             PromoServer = parse.GetValue(promoServer),
             WatchLevels = parse.GetValue(watchLevels),
             NoAds = parse.GetValue(noAds),
+            Soak = parse.GetValue(soak),
+            AutoplayBuy = parse.GetValue(buy),
         }));
         return root;
     }

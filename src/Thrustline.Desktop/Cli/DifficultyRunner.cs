@@ -170,7 +170,8 @@ public static class DifficultyRunner
     private static ProcessStartInfo GameCommand()
     {
         var self = Environment.ProcessPath;
-        var game = typeof(DifficultyRunner).Assembly.Location;
+        // Beside the executable: a natively compiled game has no assembly file of its own.
+        var game = Path.Combine(AppContext.BaseDirectory, typeof(DifficultyRunner).Assembly.GetName().Name + ".dll");
         if (self != null && string.Equals(Path.GetFileNameWithoutExtension(self), Path.GetFileNameWithoutExtension(game), StringComparison.OrdinalIgnoreCase))
             return new ProcessStartInfo(self);
         var host = self != null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)

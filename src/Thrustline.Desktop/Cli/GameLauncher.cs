@@ -24,6 +24,7 @@ public static class GameLauncher
             LogToConsole = true,
             LogToFile = true,
             CaptureLog = false,
+            KeepServiceRecords = false,
             RethrowScriptErrors = false,
         },
         Width = run.Width,
@@ -67,7 +68,8 @@ public static class GameLauncher
         if (run.Headless) LocalMobileAds.For(host).closesByItself = true;
         Log.Info($"Thrustline {Device.version} starting scene {scene.Name}, seed {run.Seed}, data in {host.DataDirectory}");
         host.Scenes.LoadScene(scene);
-        if (run.Autoplay) Autopilot.Attach(host, run.Levels, run.AutoplaySkill);
+        if (run.Autoplay) Autopilot.Attach(host, run.Levels, run.AutoplaySkill, run.Soak, run.AutoplayBuy);
+        else if (run.Soak || run.AutoplayBuy) Log.Warning("--soak and --autoplay-buy change the autopilot's run; add --autoplay.");
         else if (run.Levels != null) Log.Warning("--levels counts levels the autopilot plays; add --autoplay.");
         else if (run.AutoplaySkill != AutopilotSkill.Expert) Log.Warning("--autoplay-skill sets how the autopilot plays; add --autoplay.");
         if (run.WatchLevels) LevelWatcher.Attach(host);

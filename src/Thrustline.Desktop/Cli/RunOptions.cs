@@ -22,4 +22,6 @@ public sealed record RunOptions
     public string? PromoServer { get; init; }
     public bool WatchLevels { get; init; }
     public bool NoAds { get; init; }
+    public bool Soak { get; init; }
+    public bool AutoplayBuy { get; init; }
 }

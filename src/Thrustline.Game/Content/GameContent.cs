@@ -26,6 +26,7 @@ public static class GameContent
         Dev.UiGalleryScene.Register(host.Scenes);
         Dev.CharactersScene.Register(host.Scenes);
         Dev.DiagnosticsScene.Register(host.Scenes);
+        Dev.ShopScene.Register(host.Scenes);
     }
 
     private static IEnumerable<float> EmptyScene(Scene scene)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Thrustline.Game.Frontend;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Core;
+using Thrustline.Platform.Logging;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Storage;
 
@@ -19,6 +20,10 @@ public sealed class CollectAble : Behaviour
 
     /// <summary>Seconds the burst is kept before it is destroyed.</summary>
     public const float EffectLifetime = 2f;
+
+    /// <summary>Logged at each coin the player takes, with its reward and the cash after it, so a run's
+    /// earnings can be told apart from its level rewards.</summary>
+    public const string TakenLine = "Coin taken: ";
 
     /// <summary>Cash paid to the player.</summary>
     public int reward = 5;
@@ -38,8 +43,10 @@ public sealed class CollectAble : Behaviour
             Rumble.Tick();
             Burst();
             Prefs.SetInt(Constant.playerCash, Prefs.GetInt(Constant.playerCash, 0) + reward);
-            if (CanvasManager.CM is { playerCash: { } cashText })
-                cashText.text = Prefs.GetInt(Constant.playerCash, 0).ToString(CultureInfo.InvariantCulture);
+            var cash = Prefs.GetInt(Constant.playerCash, 0).ToString(CultureInfo.InvariantCulture);
+            Log.Info($"{TakenLine}+{reward.ToString(CultureInfo.InvariantCulture)}, cash {cash}");
+            host.GetService<CoinTally>()?.Add(reward);
+            if (CanvasManager.CM is { playerCash: { } cashText }) cashText.text = cash;
             SceneObject.Destroy(gameObject);
         }
         else if (entering.CompareTag(RacerTags.AiPlayer))

@@ -55,6 +55,7 @@ public sealed class Autopilot : Behaviour
     private float _quitAt = float.PositiveInfinity;
     private bool _knockedOut;
     private bool _flightOnly;
+    private SoakProbe? _soak;
 
     /// <summary>Levels to decide before quitting; none plays on.</summary>
     public int? levels { get; private set; }
@@ -72,7 +73,9 @@ public sealed class Autopilot : Behaviour
     public IReadOnlyList<float> roundTimes => _rounds.rounds;
 
     /// <summary>Starts the autopilot on a host: an object that outlives every scene load.</summary>
-    public static Autopilot Attach(GameHost host, int? levels, AutopilotSkill? skill = null)
+    /// <param name="soak">Also log the soak's memory and cash figures (<see cref="SoakProbe"/>).</param>
+    /// <param name="buys">In the menu, first buy every character the cash reaches.</param>
+    public static Autopilot Attach(GameHost host, int? levels, AutopilotSkill? skill = null, bool soak = false, bool buys = false)
     {
         host.MakeCurrent();
         var o = new SceneObject(ObjectName);
@@ -81,6 +84,8 @@ public sealed class Autopilot : Behaviour
         pilot.levels = levels;
         pilot.skill = skill ?? AutopilotSkill.Expert;
         pilot._flightOnly = Environment.GetEnvironmentVariable(FlightOnlySwitch) == "1";
+        if (soak) pilot._soak = SoakProbe.Attach(host);
+        pilot._frontEnd.buys = buys;
         // The expert guesses nothing, so it draws nothing.
         var guesses = pilot.skill.IsFlawless ? null : new Random(unchecked(host.Options.Seed ^ GuessStream));
         pilot._zones = new SafeZoneTiming(pilot.skill, guesses);
@@ -108,6 +113,7 @@ public sealed class Autopilot : Behaviour
         {
             hands.Hold(null);
             Log.Info($"Autopilot: {_levelsDecided} levels decided; quitting.");
+            _soak?.End();
             GameHost.Current?.RequestQuit();
             _quitAt = float.PositiveInfinity;
             return;
@@ -258,6 +264,7 @@ public sealed class Autopilot : Behaviour
         _levelsDecided++;
         lastLevelWon = completed;
         Log.Info($"{(completed ? CompleteLine : FailedLine)} at {GameTime.time.ToString("0.00", CultureInfo.InvariantCulture)} s ({_levelsDecided} decided).");
+        _soak?.Decided(host.Scenes.activeSceneBuildIndex, completed);
         if (levels is { } n && _levelsDecided >= n) _quitAt = GameTime.time + QuitDelay;
     }
 

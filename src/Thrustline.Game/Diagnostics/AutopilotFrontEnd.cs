@@ -3,6 +3,7 @@ using Thrustline.Game.Content.Frontend;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Logging;
+using Thrustline.Platform.Storage;
 using Thrustline.Platform.UI;
 
 namespace Thrustline.Game.Diagnostics;
@@ -10,7 +11,8 @@ namespace Thrustline.Game.Diagnostics;
 /// <summary>
 /// The autopilot outside the levels: it accepts the consent prompt, lets the splash run out, and
 /// in the main menu waves off a rate or quit prompt and presses play, each after a beat and only
-/// where a player's tap could reach. The controls are found once per scene by their names.
+/// where a player's tap could reach. The controls are found once per scene by their names. Told to
+/// buy, it first goes to the shop and buys every character the cash reaches, cheapest first.
 /// </summary>
 internal sealed class AutopilotFrontEnd
 {
@@ -24,8 +26,14 @@ internal sealed class AutopilotFrontEnd
     private Button? _play;
     private Button? _later;
     private Button? _stay;
+    private PlayerSelection? _shop;
+    private Button? _openShop;
+    private Button? _leaveShop;
     private Button? _waitingFor;
     private float _waitingSince;
+
+    /// <summary>Buy what the cash reaches before playing.</summary>
+    public bool buys { get; set; }
 
     /// <summary>One frame of the front end: wait, or tap the control this screen asks for.</summary>
     public void Act(GameHost host, AutopilotHands hands)
@@ -59,8 +67,30 @@ internal sealed class AutopilotFrontEnd
         if (canvas == null || canvas.IsDestroyed) return null;
         if (canvas.ratePanel is { activeInHierarchy: true }) return _later;
         if (canvas.quitPanel is { activeInHierarchy: true }) return _stay;
-        if (canvas.mainMenu is { activeInHierarchy: true }) return _play;
+        var wanted = buys ? Affordable() : -1;
+        if (canvas.playerSelection is { activeInHierarchy: true } && _shop != null)
+        {
+            if (wanted < 0) return _leaveShop;
+            if (_shop.currentPlayer < wanted) return _shop.nextPlayerBtn;
+            if (_shop.currentPlayer > wanted) return _shop.previousPlayerBtn;
+            return _shop.buyButton;
+        }
+        if (canvas.mainMenu is { activeInHierarchy: true }) return wanted >= 0 ? _openShop : _play;
         return null;
+    }
+
+    /// <summary>The cheapest character not owned that the cash reaches, or −1.</summary>
+    private int Affordable()
+    {
+        var shop = _shop;
+        if (shop == null) return -1;
+        var best = -1;
+        for (var i = 0; i < shop.playerInfos.Count; i++)
+        {
+            if (shop.IsPurchased(i) || shop.playerInfos[i].price > Prefs.GetInt(Constant.playerCash, 0)) continue;
+            if (best < 0 || shop.playerInfos[i].price < shop.playerInfos[best].price) best = i;
+        }
+        return best;
     }
 
     private void Look(Scene scene)
@@ -69,11 +99,13 @@ internal sealed class AutopilotFrontEnd
         _popup = null;
         _accept = null;
         _canvas = null;
-        _play = _later = _stay = null;
+        _play = _later = _stay = _openShop = _leaveShop = null;
+        _shop = null;
         foreach (var root in scene.GetRootGameObjects())
         {
             _popup ??= root.GetComponentInChildren<ConscentPopup>(includeInactive: true);
             _canvas ??= root.GetComponentInChildren<MainMenuCanvas>(includeInactive: true);
+            _shop ??= root.GetComponentInChildren<PlayerSelection>(includeInactive: true);
         }
         _accept = _popup?.acceptButton?.GetComponent<Button>();
         if (_popup != null && _accept == null) Log.Warning("Autopilot: the consent prompt has no accept control; that step is left to the player.");
@@ -81,6 +113,8 @@ internal sealed class AutopilotFrontEnd
         _play = AutopilotControls.Find(_canvas.mainMenu, FrontendNames.Play);
         _later = AutopilotControls.Find(_canvas.ratePanel, FrontendNames.Later);
         _stay = AutopilotControls.Find(_canvas.quitPanel, FrontendNames.Stay);
+        _openShop = AutopilotControls.Find(_canvas.mainMenu, FrontendNames.Shop);
+        _leaveShop = AutopilotControls.Find(_canvas.topBar, FrontendNames.Back);
         if (_play == null) Log.Warning("Autopilot: the main menu has no play control; that step is left to the player.");
     }
 }

@@ -1,3 +1,4 @@
+using Thrustline.Game.Frontend.Bindings;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Input;
 using Thrustline.Platform.Logging;
@@ -7,13 +8,15 @@ namespace Thrustline.Game.Frontend;
 /// <summary>
 /// The back key (Escape, the gamepad's back button) and the on-screen back control of the main
 /// menu. One press does the first of: close the rate prompt, close the quit prompt, close the
-/// shop and bring back the main panel, close the settings, open the quit prompt.
+/// shop and bring back the main panel, close the settings, open the quit prompt. The back key
+/// stays Escape whatever the race's controls are, since the menu is where a player lost in their
+/// own bindings comes to undo them; the controls page has the key to itself while it is open.
 /// </summary>
 public sealed class BackButtonInput : Behaviour
 {
     protected override void Update()
     {
-        if (Controls.backKeyDown) backButtonFunction();
+        if (Controls.backKeyDown && !KeysTaken.For(host).byPanel) backButtonFunction();
     }
 
     public void backButtonFunction()

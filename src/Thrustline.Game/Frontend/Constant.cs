@@ -9,7 +9,7 @@ namespace Thrustline.Game.Frontend;
 /// settings of the build: content/settings.json next to the game, read on first use; a missing
 /// or bad file (or a bad entry in it) gives a log line and the built-in address.
 /// </summary>
-public static class Constant
+public static partial class Constant
 {
     public const string levelCompleted = "LevelCompleted";
     public const string totalPlayerUnlocked = "TotalPlayerUnlocked";
@@ -112,6 +112,11 @@ public static class Constant
         }
     }
 
+    /// <summary>Compile-time JSON metadata for <see cref="LinkSettings"/>: no reflection at start.</summary>
+    [System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = 8)]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(LinkSettings))]
+    private sealed partial class LinkJson : System.Text.Json.Serialization.JsonSerializerContext;
+
     /// <summary>The link entries of settings.json; the initial values are the built-in ones.</summary>
     private sealed class LinkSettings
     {
@@ -131,7 +136,6 @@ public static class Constant
         public string adTestDevice1 = "54D99D35182E5ECCB50795F36695472A";
         public string adTestDevice2 = "9540B1AF795EF7B4B94395686B913CB3";
 
-        private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 8 };
 
         public static LinkSettings Load(string path)
         {
@@ -139,7 +143,7 @@ public static class Constant
             LinkSettings? read;
             try
             {
-                read = JsonSerializer.Deserialize<LinkSettings>(File.ReadAllText(path), Options);
+                read = JsonSerializer.Deserialize(File.ReadAllText(path), LinkJson.Default.LinkSettings);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -186,7 +190,7 @@ public static class Constant
         private static string Checked(string path, string name, string? value, string builtIn, Func<string, bool> valid)
         {
             if (value != null && valid(value)) return value;
-            Log.Warning($"Settings: \"{name}\" in {path} is not a usable value ({value ?? "null"}); using {(builtIn.Length == 0 ? "none" : builtIn)}.");
+            Log.Warning($"Settings: \"{name}\" in {path} is not a usable value ({(value == null ? "null" : LogText.Cut(value))}); using {(builtIn.Length == 0 ? "none" : builtIn)}.");
             return builtIn;
         }
 

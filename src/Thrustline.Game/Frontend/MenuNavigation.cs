@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Frontend.Bindings;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Input;
 using Thrustline.Platform.UI;
@@ -24,6 +25,8 @@ public sealed class MenuNavigation : Behaviour
 
     protected override void Update()
     {
+        // A rebinding waiting for its key takes the arrows and Enter too.
+        if (KeysTaken.For(host).byCapture) return;
         var step = Step();
         var press = Controls.GetKeyDown(Key.Enter) || Controls.GetKeyDown(Key.GamepadSouth);
         var current = focus;

@@ -23,15 +23,21 @@ public sealed class PlayerMenu : Behaviour
     protected override void Awake() => selectedPlayer = Prefs.GetInt(Constant.playerSelected, 0);
 
     /// <summary>Instantiates the selected character at a world position and rotation, or none
-    /// (logged) when no template name is set for it.</summary>
+    /// (logged) when no template name is set at all.</summary>
     public SceneObject? SpawnPlayer(Vector3 position, Quaternion rotation)
     {
-        if ((uint)selectedPlayer >= (uint)playerNames.Count)
+        if (playerNames.Count == 0)
         {
             Log.Error($"PlayerMenu: no character template for index {selectedPlayer}.");
             return null;
         }
-        player = Templates.Instantiate(PlayersPath + playerNames[selectedPlayer], position, rotation);
+        // A stored selection outside the list (a store written by hand or by a build with more
+        // characters) races the first character, which every player owns, rather than leaving
+        // the level without a player.
+        var index = (uint)selectedPlayer < (uint)playerNames.Count ? selectedPlayer : 0;
+        if (index != selectedPlayer)
+            Log.Warning($"PlayerMenu: no character {selectedPlayer}; {playerNames[index]} races instead.");
+        player = Templates.Instantiate(PlayersPath + playerNames[index], position, rotation);
         return player;
     }
 }

@@ -153,13 +153,17 @@ public sealed class PlayerSelection : Behaviour, ICharacterShop
         if (info.isPurchased) return;
 
         playerCash -= info.price;
-        Prefs.SetInt(Constant.PlayerUnlockedKey(currentPlayer), 1);
-        Prefs.SetInt(Constant.playerSelected, currentPlayer);
+        // One transaction: a crash between separate writes could hand out a character unpaid, or take the cash for none.
+        Prefs.SetAll(
+        [
+            new(Constant.PlayerUnlockedKey(currentPlayer), PreferenceValue.Of(1)),
+            new(Constant.playerSelected, PreferenceValue.Of(currentPlayer)),
+            new(Constant.playerCash, PreferenceValue.Of(playerCash)),
+            new(Constant.totalPlayerUnlocked, PreferenceValue.Of(Prefs.GetInt(Constant.totalPlayerUnlocked, 0) + 1)),
+        ]);
         info.isPurchased = true;
-        Prefs.SetInt(Constant.playerCash, playerCash);
         MainMenuCanvas.instance?.UpdatePlayerCash(CashText(playerCash));
         InitPlayerValues(currentPlayer);
-        Prefs.SetInt(Constant.totalPlayerUnlocked, Prefs.GetInt(Constant.totalPlayerUnlocked, 0) + 1);
 
         try
         {

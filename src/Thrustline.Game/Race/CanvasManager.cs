@@ -2,8 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Thrustline.Game.Ads;
 using Thrustline.Game.Frontend;
+using Thrustline.Game.Frontend.Bindings;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Input;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Rendering;
 using Thrustline.Platform.Sequences;
@@ -358,11 +358,11 @@ public sealed class CanvasManager : Behaviour
         pausePanel?.SetActive(false);
     }
 
-    /// <summary>The pause key (Escape, the gamepad's start) works like a desktop game's: it pauses a running
-    /// race and, pressed again, closes whichever pause panel is open.</summary>
+    /// <summary>The pause key (Escape and the gamepad's start, or the player's own) works like a desktop game's: it
+    /// pauses a running race and, pressed again, closes whichever pause panel is open.</summary>
     protected override void Update()
     {
-        if (!Controls.pauseKeyDown) return;
+        if (!ControlBindings.For(host).Down(ControlAction.Pause)) return;
         if (pausePanel is { activeSelf: true }) ClosePause();
         else if (settingsPanel is { activeSelf: true })
         {
@@ -373,7 +373,7 @@ public sealed class CanvasManager : Behaviour
     }
 
     /// <summary>A race under way, not behind a fade or a panel of its own.</summary>
-    private bool RaceRunning()
+    internal bool RaceRunning()
     {
         var manager = gm ?? GameManager.gm;
         return manager is { gameStates: GameStates.GameStarted } && GameTime.timeScale > 0f && hUD is { activeSelf: true };

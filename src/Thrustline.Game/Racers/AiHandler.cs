@@ -73,7 +73,7 @@ public sealed class AiHandler : Behaviour
         var racer = Templates.Instantiate(templatePath, spawn.position, spawn.rotation);
         if (racer == null) return false;
         var controller = racer.GetComponent<AiController>();
-        if (controller == null) Log.Warning($"AiHandler: '{templatePath}' has no AiController; {racer.name} stands still.");
+        if (controller == null) Log.Warning($"AiHandler: '{LogText.Cut(templatePath)}' has no AiController; {racer.name} stands still.");
         aiPlayers.Add(racer);
         aiControllers.Add(controller);
         return true;

@@ -1,7 +1,7 @@
 using Thrustline.Game.Analytics;
 using Thrustline.Game.Frontend;
+using Thrustline.Game.Frontend.Bindings;
 using Thrustline.Platform.Core;
-using Thrustline.Platform.Input;
 using Thrustline.Platform.Logging;
 using Thrustline.Platform.Storage;
 
@@ -9,9 +9,9 @@ namespace Thrustline.Game.Racers;
 
 /// <summary>
 /// The two hold controls of the race: thrust (lift) and stop (brake). The on-screen buttons call
-/// <see cref="Thrust"/> and <see cref="Stop"/> on press and release; Space and C, and the
-/// gamepad's south and east buttons, do the same from the keyboard and pad. Every stop call,
-/// press and release alike, is counted in the store and reported.
+/// <see cref="Thrust"/> and <see cref="Stop"/> on press and release; the bound keys and pad buttons
+/// (<see cref="ControlBindings"/>: Space and C, the pad's south and east, unless the player chose
+/// others) do the same. Every stop call, press and release alike, is counted in the store and reported.
 /// </summary>
 public sealed class PlayerInputs : Behaviour
 {
@@ -25,8 +25,14 @@ public sealed class PlayerInputs : Behaviour
     private bool _trace;
     private int _thrustSteps;
     private float _peakRise;
+    private ControlBindings? _bindings;
+    private bool _thrustKeys, _stopKeys;
 
-    protected override void Awake() => _trace = Environment.GetEnvironmentVariable(TraceSwitch) == "1";
+    protected override void Awake()
+    {
+        _trace = Environment.GetEnvironmentVariable(TraceSwitch) == "1";
+        _bindings = ControlBindings.For(host);
+    }
 
     protected override void FixedUpdate()
     {
@@ -44,12 +50,23 @@ public sealed class PlayerInputs : Behaviour
         _peakRise = 0f;
     }
 
+    /// <summary>Acts on a change of the keys' hold, not on each key's edges: a key rebound while held lets go
+    /// of its control, and a second key held for the same control does not end the hold early.</summary>
     protected override void Update()
     {
-        if (Controls.GetKeyDown(Key.Space) || Controls.GetKeyDown(Key.GamepadSouth)) Thrust(true);
-        if (Controls.GetKeyUp(Key.Space) || Controls.GetKeyUp(Key.GamepadSouth)) Thrust(false);
-        if (Controls.GetKeyDown(Key.C) || Controls.GetKeyDown(Key.GamepadEast)) Stop(true);
-        if (Controls.GetKeyUp(Key.C) || Controls.GetKeyUp(Key.GamepadEast)) Stop(false);
+        var bindings = _bindings!;
+        var thrust = bindings.Held(ControlAction.Thrust);
+        if (thrust != _thrustKeys)
+        {
+            _thrustKeys = thrust;
+            Thrust(thrust);
+        }
+        var stop = bindings.Held(ControlAction.Stop);
+        if (stop != _stopKeys)
+        {
+            _stopKeys = stop;
+            Stop(stop);
+        }
     }
 
     /// <summary>Hold (true) or let go of (false) the thrust control.</summary>

@@ -1,3 +1,4 @@
+using Thrustline.Game.Frontend.Bindings;
 using Thrustline.Game.Race;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Logging;
@@ -20,14 +21,38 @@ public sealed class Tutorial : Behaviour
     public SceneObject? thrustGuide;
     public SceneObject? stopGuide;
 
+    private bool _thrustKeys, _stopKeys;
+
     protected override void OnEnable()
     {
+        _thrustKeys = _stopKeys = false;
         stopGuide?.SetActive(false);
         Log.Info(ThrustGuideLine);
         Invoke(nameof(EnableThrustGuide), ThrustGuideDelay);
     }
 
     public void EnableThrustGuide() => thrustGuide?.SetActive(true);
+
+    /// <summary>The bound keys work the guide's buttons too, as its words say. The stop key is counted by the
+    /// race's own inputs, so here it only moves the guide on.</summary>
+    protected override void Update()
+    {
+        var bindings = ControlBindings.For(host);
+        if (thrustGuide is { activeSelf: true })
+        {
+            var held = bindings.Held(ControlAction.Thrust);
+            if (held == _thrustKeys) return;
+            _thrustKeys = held;
+            ThrustGuide(held);
+        }
+        else if (stopGuide is { activeSelf: true })
+        {
+            var held = bindings.Held(ControlAction.Stop);
+            if (held == _stopKeys) return;
+            _stopKeys = held;
+            if (!held) gameObject.SetActive(false);
+        }
+    }
 
     /// <summary>The guide's thrust button: press (true) and release (false).</summary>
     public void ThrustGuide(bool value)

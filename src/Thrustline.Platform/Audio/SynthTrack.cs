@@ -15,8 +15,11 @@ public sealed class SynthTrack
     {
         Rate = rate;
         _wrap = wrap;
-        _buffer = new float[(int)Math.Round(seconds * rate)];
+        _buffer = new float[SampleCount(seconds, rate)];
     }
+
+    /// <summary>How many samples a track of <paramref name="seconds"/> holds.</summary>
+    public static int SampleCount(double seconds, int rate) => (int)Math.Round(seconds * rate);
 
     public int Rate { get; }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Sequences;
 
@@ -8,7 +9,10 @@ namespace Thrustline.Platform.Core;
 /// Base of every script attached to a scene object. The host calls the hooks a subclass
 /// overrides, in creation order: created, enabled, before the first frame, each physics step,
 /// each frame, after each frame, contacts and triggers, the GUI pass, pause, destroyed.
+/// Hooks and methods called by name are found by reflection, so every behaviour type keeps its
+/// methods in a trimmed, natively compiled build.
 /// </summary>
+[DynamicallyAccessedMembers(BehaviourMembers.Methods)]
 public abstract class Behaviour
 {
     private bool _enabled = true;

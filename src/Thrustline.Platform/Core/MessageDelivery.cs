@@ -12,7 +12,7 @@ internal static class MessageDelivery
         foreach (var b in target.Behaviours.ToArray())
         {
             if (b.IsDestroyed) continue;
-            var m = MethodCache.ForMessage(b.GetType(), methodName);
+            var m = MethodCache.ForMessage(TypeOf(b), methodName);
             if (m == null) continue;
             var ps = m.GetParameters();
             object?[]? args = null;
@@ -40,6 +40,10 @@ internal static class MessageDelivery
         }
         return received;
     }
+
+    // The analyser does not see the annotation through a loop variable; a parameter it sees.
+    [return: System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(BehaviourMembers.Methods)]
+    private static Type TypeOf(Behaviour b) => b.GetType();
 
     private static bool TryConvert(object? value, Type type, out object? converted)
     {

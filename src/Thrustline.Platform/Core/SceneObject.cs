@@ -90,7 +90,7 @@ public sealed class SceneObject
         return b;
     }
 
-    public Behaviour AddComponent(Type type)
+    public Behaviour AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var b = (Behaviour)(Activator.CreateInstance(type) ?? throw new ArgumentException($"Cannot create {type}"));
         Attach(b);

@@ -76,12 +76,19 @@ public sealed class HeadlessBackend : IHostBackend, IGamepadRumble
     /// <summary>Applies a change of input at a given frame number.</summary>
     public void At(int frame, Action<InputFrame> change) => _script.Add((frame, change));
 
-    /// <summary>Every rumble request so far, in order: no motors here, so tests read them instead.</summary>
+    /// <summary>The most rumble requests kept; older ones are dropped in a long run.</summary>
+    public const int MaxRumbles = 4096;
+
+    /// <summary>Every rumble request so far (the latest <see cref="MaxRumbles"/> at most), in order: no motors here, so tests read them instead.</summary>
     public IReadOnlyList<RumblePulse> Rumbles => _rumbles;
 
     private readonly List<RumblePulse> _rumbles = [];
 
-    public void Rumble(float low, float high, float seconds) => _rumbles.Add(new RumblePulse(low, high, seconds));
+    public void Rumble(float low, float high, float seconds)
+    {
+        if (_rumbles.Count >= MaxRumbles) _rumbles.RemoveRange(0, MaxRumbles / 2);
+        _rumbles.Add(new RumblePulse(low, high, seconds));
+    }
 
     public void Render(GameHost host) => RenderedFrames++;
 

@@ -23,6 +23,9 @@ public sealed record HostOptions
     /// <summary>Keep every log line in memory (tests read it).</summary>
     public bool CaptureLog { get; init; } = true;
 
+    /// <summary>Keep the latest analytics records in memory as well as in their file (tests read them).</summary>
+    public bool KeepServiceRecords { get; init; } = true;
+
     /// <summary>Rethrow a script's exception out of the frame (tests) instead of logging it and going on (the game).</summary>
     public bool RethrowScriptErrors { get; init; } = true;
 

@@ -12,7 +12,8 @@ public static class Controls
     public static bool GetKeyDown(Key k) => State.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => State.GetKeyUp(k);
     public static bool backKeyDown => State.backKeyDown;
-    public static bool pauseKeyDown => State.pauseKeyDown;
+    public static Key keyPressed => State.keyPressed;
+    public static Key buttonPressed => State.buttonPressed;
     public static float horizontal => State.horizontal;
     public static Vector2 pointerPosition => State.pointerPosition;
     public static bool pointerHeld => State.pointerHeld;

@@ -24,7 +24,22 @@ public sealed class InputState
         _before.CopyFrom(_now);
         _now.CopyFrom(polled);
         for (var k = 0; k < _now.Held.Length; k++) _now.Held[k] |= polled.Pressed[k];
+        FindPresses();
         AdvancePointer(polled);
+    }
+
+    private void FindPresses()
+    {
+        keyPressed = buttonPressed = Key.None;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            if (!GetKeyDown(k)) continue;
+            if (k.IsGamepadButton())
+            {
+                if (buttonPressed == Key.None) buttonPressed = k;
+            }
+            else if (keyPressed == Key.None) keyPressed = k;
+        }
     }
 
     private void AdvancePointer(InputFrame polled)
@@ -105,8 +120,12 @@ public sealed class InputState
     /// <summary>The device back key: Escape, or the gamepad's back button.</summary>
     public bool backKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadBack);
 
-    /// <summary>The pause key: Escape, or the gamepad's start button.</summary>
-    public bool pauseKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.GamepadStart);
+    /// <summary>A keyboard key that went down this frame (the first in key order when several did), or
+    /// <see cref="Key.None"/>: what a rebinding that waits for the next key takes.</summary>
+    public Key keyPressed { get; private set; }
+
+    /// <summary>The same for the gamepad's buttons.</summary>
+    public Key buttonPressed { get; private set; }
 
     /// <summary>The horizontal axis in [−1, 1] from the arrows, A/D and the left stick.</summary>
     public float horizontal

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 using Thrustline.Platform.Core;
 
 namespace Thrustline.Platform.Physics;
@@ -46,26 +46,21 @@ internal struct TriggerInterest
     private static TriggerCalls Of(IReadOnlyList<Behaviour> list)
     {
         var calls = TriggerCalls.None;
-        for (var i = 0; i < list.Count; i++) calls |= ByType.GetOrAdd(list[i].GetType(), Compute);
-        return calls;
-    }
-
-    private static TriggerCalls Compute(Type type)
-    {
-        var calls = TriggerCalls.None;
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter))) calls |= TriggerCalls.Enter;
-        if (Overrides(type, nameof(Behaviour.OnTriggerStay))) calls |= TriggerCalls.Stay;
-        if (Overrides(type, nameof(Behaviour.OnTriggerExit))) calls |= TriggerCalls.Exit;
-        return calls;
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        for (var i = 0; i < list.Count; i++)
         {
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            var type = list[i].GetType();
+            calls |= ByType.TryGetValue(type, out var c) ? c : ByType.GetOrAdd(type, Compute(type));
         }
-        return false;
+        return calls;
+    }
+
+    private static TriggerCalls Compute([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type)
+    {
+        var hooks = HookTable.For(type);
+        var calls = TriggerCalls.None;
+        if ((hooks & Hooks.TriggerEnter) != 0) calls |= TriggerCalls.Enter;
+        if ((hooks & Hooks.TriggerStay) != 0) calls |= TriggerCalls.Stay;
+        if ((hooks & Hooks.TriggerExit) != 0) calls |= TriggerCalls.Exit;
+        return calls;
     }
 }

@@ -6,13 +6,20 @@ namespace Thrustline.Platform.Rendering;
 /// Members in the order they joined, where joining, asking and leaving cost the same however
 /// many there are: a large course enables tens of thousands of renderers at once and disables
 /// them all at unload, and a plain list's search made both quadratic. A member that leaves
-/// leaves a hole, closed up on the next read.
+/// leaves a hole, closed up on the next read, or once holes are half the list (a host that never
+/// reads, such as the headless one, would otherwise keep a slot for every renderer it ever had).
 /// </summary>
 internal sealed class JoinOrder<T> where T : class
 {
     private readonly List<T> _items = [];
     private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
     private int _holes;
+
+    /// <summary>Holes left unread before leaving closes them up.</summary>
+    private const int HoleAllowance = 1024;
+
+    /// <summary>Slots in use, holes included.</summary>
+    internal int Slots => _items.Count;
 
     public int Count => _slots.Count;
 
@@ -28,6 +35,7 @@ internal sealed class JoinOrder<T> where T : class
         if (!_slots.Remove(item, out var slot)) return;
         _items[slot] = null!;
         _holes++;
+        if (_holes > HoleAllowance && _holes * 2 > _items.Count) Close();
     }
 
     /// <summary>The members in joining order; read within a frame, do not keep.</summary>

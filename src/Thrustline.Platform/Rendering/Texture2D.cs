@@ -72,7 +72,7 @@ public sealed class Texture2D
         // The decoder reports bad data with plain exceptions of several kinds; any of them means "not an image".
         catch (Exception e)
         {
-            Log.Warning($"Image '{name}' could not be decoded ({encoded.Length} bytes): {e.Message}");
+            Log.Warning($"Image '{LogText.Cut(name)}' could not be decoded ({encoded.Length} bytes): {e.Message}");
             return null;
         }
     }

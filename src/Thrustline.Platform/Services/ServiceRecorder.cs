@@ -19,18 +19,21 @@ public sealed class ServiceRecorder : IDisposable
     private readonly object _gate = new();
     private readonly Queue<ServiceRecord> _records = new();
     private readonly JsonLinesFile _file;
+    private readonly int _memoryLimit;
 
-    public ServiceRecorder(string dataDirectory, Logger log, Func<DateTimeOffset>? clock = null)
+    /// <param name="memoryLimit">Records kept in memory; none for a game nobody reads them in.</param>
+    public ServiceRecorder(string dataDirectory, Logger log, Func<DateTimeOffset>? clock = null, int memoryLimit = MemoryLimit)
     {
         _file = new JsonLinesFile(System.IO.Path.Combine(dataDirectory, FileName), log);
         Clock = clock ?? (static () => DateTimeOffset.UtcNow);
+        _memoryLimit = Math.Clamp(memoryLimit, 0, MemoryLimit);
     }
 
     public static ServiceRecorder For(GameHost host) => host.GetService<ServiceRecorder>() ?? Make(host);
 
     private static ServiceRecorder Make(GameHost host)
     {
-        var recorder = host.GetOrAddService(h => new ServiceRecorder(h.DataDirectory, h.Logger));
+        var recorder = host.GetOrAddService(h => new ServiceRecorder(h.DataDirectory, h.Logger, memoryLimit: h.Options.KeepServiceRecords ? MemoryLimit : 0));
         host.Scenes.SceneLoaded += _ => recorder.Flush();
         return recorder;
     }
@@ -76,7 +79,7 @@ public sealed class ServiceRecorder : IDisposable
                 Campaign = campaign,
             };
             _records.Enqueue(record);
-            if (_records.Count > MemoryLimit) _records.Dequeue();
+            if (_records.Count > _memoryLimit) _records.Dequeue();
             _file.Append(record);
             return record;
         }

@@ -119,9 +119,10 @@ internal sealed class PreferenceDatabase : IDisposable
         }
         catch (SqliteException e)
         {
-            connection?.Dispose();
             var code = e.SqliteErrorCode & 0xFF;
             var damaged = code is SqliteCorrupt or SqliteNotADatabase || (loading && code == SqliteError);
+            if (damaged && loading && into.Count == 0 && connection != null) ReadPastSchema(connection, into, path, warn);
+            connection?.Dispose();
             failure = damaged ? Failure.Damaged : Failure.Unavailable;
             reason = e.Message;
             return null;
@@ -132,6 +133,24 @@ internal sealed class PreferenceDatabase : IDisposable
             failure = Failure.Unavailable;
             reason = e.Message;
             return null;
+        }
+    }
+
+    /// <summary>
+    /// A file cut short can fail its schema check (an index's root page lies past the end) while the
+    /// table's first pages are whole. With the check relaxed, the rows on those pages still read.
+    /// </summary>
+    private static void ReadPastSchema(SqliteConnection connection, Dictionary<string, PreferenceValue> into, string path, Action<string> warn)
+    {
+        try
+        {
+            Execute(connection, "PRAGMA writable_schema = ON");
+            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")) > 0)
+                Load(connection, into, path, warn);
+        }
+        catch (SqliteException)
+        {
+            // Nothing more can be read; what was is kept.
         }
     }
 

@@ -198,6 +198,28 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes several keys in one transaction: a killed process leaves all of them or none, so keys
+    /// that only make sense together (a purchase's cash and what it bought) never disagree.
+    /// </summary>
+    public void SetAll(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (_gate)
+        {
+            foreach (var (key, value) in entries) _cache[key ?? throw new ArgumentException("a key is null", nameof(entries))] = value;
+            if (_database == null || entries.Count == 0) return;
+            try
+            {
+                _database.WriteAll(entries);
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                LoseFile(entries[0].Key, e);
+            }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

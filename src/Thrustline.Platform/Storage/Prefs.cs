@@ -26,4 +26,7 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string? value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Several keys written together: after a crash all of them are stored or none.</summary>
+    public static void SetAll(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries) => Store.SetAll(entries);
 }

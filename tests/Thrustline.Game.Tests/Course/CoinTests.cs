@@ -64,6 +64,7 @@ public sealed class CoinTests : IDisposable
 
         Assert.Equal(40, Prefs.GetInt(Constant.playerCash, 0));
         Assert.Equal("40", _cash.text);
+        Assert.DoesNotContain(_course.Host.Capture!.Lines, l => l.StartsWith(CollectAble.TakenLine, StringComparison.Ordinal));
         Assert.Equal(1, Bursts());
         Assert.False(_coinSound.isPlaying);
     }
@@ -85,6 +86,11 @@ public sealed class CoinTests : IDisposable
         Assert.Equal("112", _cash.text);
         Assert.True(_coinSound.isPlaying);
         Assert.Equal(2, Bursts());
+        // Each pickup says what it paid and the cash after it, so a run's log adds up to its cash.
+        const string T = CollectAble.TakenLine;
+        var taken = _course.Host.Capture!.Lines.Where(l => l.StartsWith(T, StringComparison.Ordinal)).ToList();
+        Assert.True(taken.SequenceEqual([T + "+5, cash 105", T + "+7, cash 112"]) || taken.SequenceEqual([T + "+7, cash 107", T + "+5, cash 112"]),
+            string.Join(" | ", taken));
 
         _course.Host.RunSeconds(CollectAble.EffectLifetime + 0.1f);
         Assert.Equal(0, Bursts());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Content.Dev;
 using Thrustline.Game.Content.Racers;
 using Thrustline.Game.Frontend;
 using Thrustline.Platform.Services;
@@ -187,5 +188,22 @@ public sealed class ShopTests
         run.Tap(run.Buy);
         Assert.Equal(1, Prefs.GetInt(Constant.PlayerUnlockedKey(1), 0));
         Assert.Equal(0, Prefs.GetInt(Constant.playerCash, -1));
+    }
+
+    [Fact]
+    public void The_shop_development_scene_is_the_menu_with_the_shop_open_on_the_first_character_for_sale()
+    {
+        using var run = new FrontEndScenes();
+        run.Host.Scenes.LoadScene(ShopScene.Name);
+        run.Host.RunFrame();
+        var canvas = run.Canvas;
+
+        Assert.True(canvas.playerSelection!.activeSelf);
+        Assert.False(canvas.mainMenu!.activeSelf);
+        Assert.False(canvas.topBarButtons!.activeSelf);
+        var shop = canvas.playerSelection.GetComponent<PlayerSelection>()!;
+        Assert.Equal(1, shop.currentPlayer);
+        Assert.Equal("$ " + CometPrice, shop.txtPlayerPrice!.text);
+        Assert.Equal(0, Prefs.GetInt(Constant.playerSelected, 0));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Thrustline.Game.Content;
 using Thrustline.Game.Content.Dev;
 using Thrustline.Game.Content.Racers;
@@ -81,5 +82,23 @@ public sealed class CharacterCatalogueTests
             Assert.Contains(Looks[i].isFree ? "Free" : "$ " + Looks[i].price, texts);
         }
         Assert.Equal(0, f.Host.ScriptErrors);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(99, 0)]
+    [InlineData(-1, 0)]
+    public void The_race_spawns_the_stored_character_and_the_free_one_for_a_selection_outside_the_list(int stored, int raced)
+    {
+        using var f = new RacerFixture();
+        var menu = SceneObject.Create("Canvas", default).AddComponent<PlayerMenu>();
+        menu.playerNames = Looks.Select(l => l.name).ToList();
+        menu.selectedPlayer = stored;
+
+        var racer = menu.SpawnPlayer(default, Quaternion.Identity);
+
+        Assert.NotNull(racer);
+        Assert.Equal(Looks[raced].name, racer!.name);
+        Assert.Same(racer, menu.player);
     }
 }

@@ -41,6 +41,25 @@ public class KilledWriterTests
         Assert.Equal(lastAck, WrittenIndex(new PreferenceEntry(lastKey, last)));
     }
 
+    [Fact]
+    public async Task A_writer_killed_during_writes_of_two_keys_together_leaves_both_or_neither()
+    {
+        // A kill lands between two separate writes about half the time; three kills catch that nearly always.
+        for (var kill = 0; kill < 3; kill++)
+        {
+            using var folder = new StoreFolder();
+            using var writer = StartWriter(folder.Path, "pairs");
+
+            var lastAck = await ReadAcksThenKill(writer).WaitAsync(TimeSpan.FromMinutes(2), TestContext.Current.CancellationToken);
+
+            Assert.True(lastAck >= AcksBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
+            using var store = PreferenceStore.Open(folder.Path);
+            var first = store.GetInt(WriterKeys.Pair[0], -1);
+            Assert.Equal(first, store.GetInt(WriterKeys.Pair[1], -1));
+            Assert.InRange(first, lastAck, lastAck + 1);
+        }
+    }
+
     /// <summary>Reads acknowledgements until enough arrived, kills the writer, then drains what it printed before dying.</summary>
     private static async Task<int> ReadAcksThenKill(Process writer)
     {
@@ -66,7 +85,7 @@ public class KilledWriterTests
         _ => int.Parse(entry.Value.Text!.AsSpan("value ".Length)),
     };
 
-    private static Process StartWriter(string folder)
+    private static Process StartWriter(string folder, string? mode = null)
     {
         var dll = typeof(KilledWriterTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "StoreWriterPath").Value!;
@@ -80,6 +99,7 @@ public class KilledWriterTests
         };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add(folder);
+        if (mode != null) start.ArgumentList.Add(mode);
         return Process.Start(start)!;
     }
 }

@@ -19,7 +19,7 @@ public static class MainMenuScene
 
     public static void Register(SceneManager scenes) => scenes.Register(FrontendNames.MainMenuScene, BuildIndex, Build);
 
-    private static IEnumerable<float> Build(Scene scene)
+    internal static IEnumerable<float> Build(Scene scene)
     {
         var camera = CharacterRow.Build(CharacterLooks.PlayerNames());
         yield return 0.6f;

@@ -13,14 +13,6 @@ public static class LevelFile
     /// <summary>Level files are small; anything larger is not one.</summary>
     public const long MaxBytes = 1 << 20;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        MaxDepth = 16,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static LevelData Load(string path) =>
         Read(path, out var text) is { } problem ? Rejected(path, problem.Text) : Parse(text, path);
 
@@ -39,7 +31,7 @@ public static class LevelFile
     {
         try
         {
-            level = JsonSerializer.Deserialize<LevelData>(json, Options);
+            level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
         }
         catch (JsonException e)
         {

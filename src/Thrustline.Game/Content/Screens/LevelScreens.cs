@@ -29,6 +29,7 @@ public static class LevelScreens
         var canvasObject = new SceneObject(ScreenNames.Canvas);
         canvasObject.AddComponent<Canvas>();
         var cm = canvasObject.AddComponent<CanvasManager>();
+        canvasObject.AddComponent<PauseOnFocusLoss>();
         var menu = canvasObject.AddComponent<PlayerMenu>();
         var inputs = canvasObject.AddComponent<PlayerInputs>();
         AddAudio(canvasObject);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Game.Frontend.Bindings;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Core;
@@ -48,11 +49,16 @@ internal static class PreRaceScreens
         Ui.Backdrop(t, "Shade", Shade).raycastTarget = true;
         var tutorial = guide.AddComponent<Tutorial>();
 
-        tutorial.thrustGuide = GuideStep(t, ScreenNames.ThrustGuide, texts.thrust, Ui.BottomRight, new Vector2(-40f, 40f), Orange, "THRUST",
-            tutorial.ThrustGuide);
-        tutorial.stopGuide = GuideStep(t, ScreenNames.StopGuide, texts.stop, Ui.BottomLeft, new Vector2(40f, 40f), Red, "STOP",
-            tutorial.StopGuide);
+        // The guide opens before the first round, where nothing can rebind a key, so the names are taken once.
+        var bindings = ControlBindings.For(GameHost.Current ?? throw new InvalidOperationException("Screens are built on a running GameHost."));
+        tutorial.thrustGuide = GuideStep(t, ScreenNames.ThrustGuide, Named(texts.thrust, bindings, ControlAction.Thrust), Ui.BottomRight,
+            new Vector2(-40f, 40f), Orange, "THRUST", tutorial.ThrustGuide);
+        tutorial.stopGuide = GuideStep(t, ScreenNames.StopGuide, Named(texts.stop, bindings, ControlAction.Stop), Ui.BottomLeft,
+            new Vector2(40f, 40f), Red, "STOP", tutorial.StopGuide);
     }
+
+    private static GuideStepText Named(GuideStepText text, ControlBindings bindings, ControlAction action) =>
+        text.Naming(KeyNames.Of(bindings.KeyOf(action)), KeyNames.Of(bindings.ButtonOf(action)));
 
     /// <summary>One step of the guide: its words and a hold button where the real one sits.</summary>
     private static SceneObject GuideStep(Transform guide, string name, GuideStepText text, Vector2 corner, Vector2 at,
@@ -62,7 +68,7 @@ internal static class PreRaceScreens
         var t = step.transform;
         var card = Ui.Box(t, "Card", Ui.Centre, new Vector2(0f, 120f), new Vector2(880f, 200f), Card.WithAlpha(1f), PanelRadius).transform;
         Ui.Label(card, "Line", text.line, Ui.Centre, new Vector2(0f, 24f), new Vector2(760f, 70f), 54, Ink, bold: true);
-        Ui.Label(card, "Sub", text.sub, Ui.Centre, new Vector2(0f, -40f), new Vector2(800f, 40f), SmallSize + 4, Muted);
+        Ui.Label(card, "Sub", text.sub, Ui.Centre, new Vector2(0f, -40f), new Vector2(840f, 40f), SmallSize + 4, Muted);
         var pointerAt = corner.X > 0.5f ? new Vector2(-260f, 110f) : new Vector2(260f, 110f);
         Ui.Label(t, "Pointer", text.pointer, corner, pointerAt, new Vector2(260f, 60f), 36, Gold,
             corner.X > 0.5f ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, bold: true);

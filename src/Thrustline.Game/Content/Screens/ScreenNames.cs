@@ -21,5 +21,12 @@ public static class ScreenNames
     public const string Sound = "Sound";
     public const string Vibration = "Vibration";
     public const string Ghost = "Ghost";
+    public const string Controls = "Controls";
+    public const string ControlsPanel = "Controls Panel";
+    public const string ResetControls = "Reset Controls";
+    public const string CloseControls = "Close Controls";
+
+    /// <summary>The controls page's cells: "Thrust Key", "Stop Button" and so on.</summary>
+    public static string BindingCell(Thrustline.Game.Frontend.Bindings.ControlAction action, bool pad) => action + (pad ? " Button" : " Key");
     public const string FadeCover = "Fade Cover";
 }

@@ -9,12 +9,13 @@ using static Thrustline.Game.Content.Screens.ScreenStyle;
 namespace Thrustline.Game.Content.Screens;
 
 /// <summary>
-/// The level's settings panel: the sound, vibration and ghost switches, each showing ON or OFF, and the
-/// close control well below them. It stops the game clock while open.
+/// The settings panel of the menu and of a level: the sound, vibration and ghost switches, each showing
+/// ON or OFF, the CONTROLS button that opens the controls page in the card's place, and the close
+/// control below them. In a level it stops the game clock while open.
 /// </summary>
 internal static class SettingsScreen
 {
-    public static readonly Vector2 CardSize = new(560f, 630f);
+    public static readonly Vector2 CardSize = new(560f, 680f);
     private static readonly Vector2 SwitchSize = new(440f, 90f);
     private static readonly Vector2 MarkSize = new(110f, 54f);
 
@@ -36,21 +37,37 @@ internal static class SettingsScreen
         var panel = Ui.Panel(root, ScreenNames.SettingsPanel);
         Ui.Backdrop(panel.transform, "Shade", Shade).raycastTarget = true;
         var card = Ui.Box(panel.transform, "Card", Ui.Centre, Vector2.Zero, CardSize, Card, PanelRadius).transform;
-        Ui.Label(card, "Title", "SETTINGS", Ui.TopCentre, new Vector2(0f, -36f), new Vector2(460f, 80f), TitleSize, Ink, bold: true);
+        Ui.Label(card, "Title", "SETTINGS", Ui.TopCentre, new Vector2(0f, -30f), new Vector2(460f, 80f), TitleSize, Ink, bold: true);
         var settings = panel.AddComponent<Settings_>();
-        var sound = Switch(card, ScreenNames.Sound, "SOUND", new Vector2(0f, -140f));
-        var vibration = Switch(card, ScreenNames.Vibration, "VIBRATION", new Vector2(0f, -252f));
+        var sound = Switch(card, ScreenNames.Sound, "SOUND", new Vector2(0f, -126f));
+        var vibration = Switch(card, ScreenNames.Vibration, "VIBRATION", new Vector2(0f, -228f));
         settings.soundIcon = sound.image;
         settings.vibrationIcon = vibration.image;
         Bind.Click(sound.button, clickSound, settings.soundStatus);
         Bind.Click(vibration.button, clickSound, settings.VibrationToggle);
-        var ghost = Switch(card, ScreenNames.Ghost, "GHOST", new Vector2(0f, -364f));
+        var ghost = Switch(card, ScreenNames.Ghost, "GHOST", new Vector2(0f, -330f));
         var ghostSwitch = ghost.image.gameObject.AddComponent<GhostSwitch>();
         ghostSwitch.offMark = ghost.image.transform.GetChild(0).gameObject;
         Bind.Click(ghost.button, clickSound, ghostSwitch.Toggle);
-        Bind.Click(Ui.Button(card, ScreenNames.Close, "CLOSE", Ui.BottomCentre, new Vector2(0f, 40f), new Vector2(320f, 86f), Grey, 38,
+        var controls = ControlsScreen.Build(panel.transform, card.gameObject, clickSound);
+        Bind.Click(ControlsButton(card, new Vector2(0f, -432f)), clickSound, controls.Open);
+        Bind.Click(Ui.Button(card, ScreenNames.Close, "CLOSE", Ui.BottomCentre, new Vector2(0f, 34f), new Vector2(320f, 86f), Grey, 38,
             PillRadius), clickSound, close);
         return panel;
+    }
+
+    /// <summary>The way to the controls page: shaped like a switch, with the way on instead of a mark.</summary>
+    private static Button ControlsButton(Transform card, Vector2 at)
+    {
+        var box = Ui.Node(card, ScreenNames.Controls, Ui.TopCentre, at, SwitchSize).gameObject.AddComponent<Image>();
+        box.color = CardLight;
+        box.cornerRadius = ButtonRadius;
+        Ui.Label(box.transform, "Caption", "CONTROLS", Ui.MiddleLeft, new Vector2(24f, 0f), new Vector2(280f, 60f), 36, Ink, TextAnchor.MiddleLeft,
+            bold: true);
+        Ui.Label(box.transform, "Way", "\u2192", Ui.MiddleRight, new Vector2(-28f, 2f), new Vector2(70f, 70f), 48, Ink, bold: true);
+        var button = box.gameObject.AddComponent<Button>();
+        button.targetGraphic = box;
+        return button;
     }
 
     /// <summary>A switch: a wide button whose image fades when off. Its first child is the "OFF"

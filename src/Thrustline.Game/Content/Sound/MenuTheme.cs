@@ -9,6 +9,9 @@ internal static class MenuTheme
     private const double Beat = 60.0 / 92.0;
     private const double Bar = 4 * Beat;
 
+    /// <summary>The loop's length.</summary>
+    public const double Seconds = 8 * Bar;
+
     private static readonly int[][] Chords =
     [
         [60, 64, 67], [57, 60, 64], [57, 60, 65], [55, 59, 62],
@@ -21,7 +24,7 @@ internal static class MenuTheme
 
     public static float[] Render(int rate)
     {
-        var t = new SynthTrack(8 * Bar, rate, wrap: true);
+        var t = new SynthTrack(Seconds, rate, wrap: true);
         for (var bar = 0; bar < 8; bar++)
         {
             var start = bar * Bar;

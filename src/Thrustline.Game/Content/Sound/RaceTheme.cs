@@ -10,6 +10,9 @@ internal static class RaceTheme
     private const double Beat = 60.0 / 128.0;
     private const double Bar = 4 * Beat;
 
+    /// <summary>The loop's length.</summary>
+    public const double Seconds = 8 * Bar;
+
     private static readonly int[][] Chords =
     [
         [57, 60, 64], [57, 60, 65], [55, 60, 64], [55, 59, 62],
@@ -22,7 +25,7 @@ internal static class RaceTheme
 
     public static float[] Render(int rate)
     {
-        var t = new SynthTrack(8 * Bar, rate, wrap: true);
+        var t = new SynthTrack(Seconds, rate, wrap: true);
         for (var bar = 0; bar < 8; bar++)
         {
             var start = bar * Bar;

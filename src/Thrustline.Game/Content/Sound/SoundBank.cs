@@ -6,7 +6,7 @@ namespace Thrustline.Game.Content.Sound;
 /// The game's sounds, made by synthesis so the game needs no sound files: the jetpack's noise
 /// loop, the coin chime, the button click, and the menu and race music loops. Each clip is made
 /// once, on first use (or ahead of time by <see cref="Warm"/>), and shared; the same clip comes
-/// out on every machine.
+/// out on every machine. The music loops are handed out at once and made on workers.
 /// </summary>
 public static class SoundBank
 {
@@ -15,8 +15,9 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> Jetpack = new(() => new AudioClip("Jetpack", SoundEffects.JetpackLoop(SampleRate), SampleRate));
     private static readonly Lazy<AudioClip> Coin = new(() => new AudioClip("Coin", SoundEffects.CoinChime(SampleRate), SampleRate));
     private static readonly Lazy<AudioClip> Click = new(() => new AudioClip("Click", SoundEffects.ButtonClick(SampleRate), SampleRate));
-    private static readonly Lazy<AudioClip> Menu = new(() => new AudioClip("MenuMusic", MenuTheme.Render(SampleRate), SampleRate));
-    private static readonly Lazy<AudioClip> Race = new(() => new AudioClip("RaceMusic", RaceTheme.Render(SampleRate), SampleRate));
+    // The music takes a while to make: a worker makes it, and only the first mix of it waits.
+    private static readonly Lazy<AudioClip> Menu = new(() => AudioClip.Deferred("MenuMusic", SynthTrack.SampleCount(MenuTheme.Seconds, SampleRate), SampleRate, static () => MenuTheme.Render(SampleRate)));
+    private static readonly Lazy<AudioClip> Race = new(() => AudioClip.Deferred("RaceMusic", SynthTrack.SampleCount(RaceTheme.Seconds, SampleRate), SampleRate, static () => RaceTheme.Render(SampleRate)));
 
     /// <summary>A steady, airy rush for looping under the racer; its pitch follows the thrust.</summary>
     public static AudioClip jetpackLoop => Jetpack.Value;
@@ -44,14 +45,16 @@ public static class SoundBank
         _ => null,
     };
 
-    /// <summary>Makes every clip on worker threads (each music loop on its own), so the first use costs nothing.</summary>
-    public static Task Warm() => Task.WhenAll(
-        Task.Run(static () => _ = raceMusic),
-        Task.Run(static () => _ = menuMusic),
-        Task.Run(static () =>
+    /// <summary>Starts making every clip on worker threads (each music loop on its own), so the first use costs nothing.</summary>
+    public static Task Warm()
+    {
+        _ = raceMusic;
+        _ = menuMusic;
+        return Task.Run(static () =>
         {
             _ = jetpackLoop;
             _ = coinChime;
             _ = buttonClick;
-        }));
+        });
+    }
 }
