@@ -1,3 +1,4 @@
+using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Audio;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Devices;
@@ -48,6 +49,7 @@ public sealed class Settings_ : Behaviour
         Prefs.SetInt(Constant.SoundVolume, v != 0 ? 0 : 1);
         InitSoundUI();
         initSound();
+        SoundTrace.Note(v != 0 ? "switched off" : "switched on");
     }
 
     /// <summary>Handler of the vibration switch; switching it on buzzes once, as a sample.</summary>

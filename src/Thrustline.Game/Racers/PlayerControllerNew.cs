@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Thrustline.Game.Diagnostics;
 using Thrustline.Platform.Core;
 using Thrustline.Platform.Physics;
 using Thrustline.Platform.Sequences;
@@ -106,12 +107,14 @@ public sealed class PlayerControllerNew : RacerBody
         StopCoroutine(audioPitchHandle);
         // A fade cut short by the lift-off has lowered the volume; the jetpack is loud again.
         audioSource?.volume = jetpackVolume;
+        SoundTrace.Note("jetpack on");
     }
 
     private protected override void JetpackSoundOff()
     {
         // One fade at a time: a fade left running would go on silencing the jetpack after lift-off.
         StopCoroutine(audioPitchHandle);
+        SoundTrace.Note("jetpack winding down");
         audioPitchHandle = audioSource == null ? null : StartCoroutine(audioPitch());
     }
 
@@ -130,6 +133,7 @@ public sealed class PlayerControllerNew : RacerBody
             {
                 source.Stop();
                 source.volume = jetpackVolume;
+                SoundTrace.Note("jetpack silent");
                 yield break;
             }
             yield return WaitForEndOfFrame.Instance;
