@@ -10,8 +10,8 @@ namespace Thrustline.Desktop.Rendering;
 
 /// <summary>
 /// Draws a host's scene: each camera in depth order paints its sky or background, the sun's
-/// shadow map is drawn (at high quality; every other frame while frames run slow), then opaque meshes in instanced groups, see-through
-/// meshes back to front, and particles. With post effects allowed (quality 1 and up), the views
+/// shadow map is drawn (at high quality; every other frame while frames run slow), then opaque
+/// meshes in instanced groups, see-through meshes back to front, and particles. With post effects allowed (quality 1 and up), the views
 /// go into a half-float image first, each camera's blooms are applied in turn, and the result is
 /// copied to the screen with its edges smoothed; at quality 0 the views go straight to the screen.
 /// </summary>
