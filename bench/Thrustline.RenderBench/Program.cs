@@ -61,8 +61,9 @@ public static class Program
         {
             for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--)
                 ways.Add(new Way($"ours, {GraphicsQuality.Names[level]}{(level == defaultLevel ? " (default)" : "")}", level, RenderPasses.All, true));
-            // Where the game goes on a slow machine: the 3D views drawn smaller (the UI stays sharp).
-            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, 3D at 0.8 scale", defaultLevel, RenderPasses.All, true, 0.8f));
+            // Where the game goes on a slow machine: the shadow map drawn every other frame, then the 3D views drawn smaller (the UI stays sharp).
+            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, shadow map every other frame", defaultLevel, RenderPasses.All, true, 1f, true));
+            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, that and 3D at 0.8 scale", defaultLevel, RenderPasses.All, true, 0.8f, true));
         }
         var plainSamples = new Samples();
         for (var round = 0; round < rounds; round++)
@@ -73,6 +74,7 @@ public static class Program
                 GraphicsQuality.Of(host).level = way.Level;
                 SceneRenderer.Passes = way.Passes;
                 backend.Renderer!.Scale.Value = way.Scale;
+                backend.Renderer.Scale.ShadowsEveryOtherFrame = way.ShadowsEveryOtherFrame;
                 backend.UiPass = way.Ui ? ui.Draw : null;
                 for (var i = 0; i < warmup + frames; i++)
                 {
@@ -99,6 +101,7 @@ public static class Program
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
         backend.Renderer!.Scale.Value = 1f;
+        backend.Renderer.Scale.ShadowsEveryOtherFrame = false;
         backend.UiPass = ui.Draw;
         if (ArgText(args, "--screenshot") is { } shot)
         {
@@ -147,8 +150,9 @@ public static class Program
         }
     }
 
-    private sealed class Way(string name, int level, RenderPasses passes, bool ui, float scale = 1f)
+    private sealed class Way(string name, int level, RenderPasses passes, bool ui, float scale = 1f, bool shadowsEveryOtherFrame = false)
     {
+        public bool ShadowsEveryOtherFrame { get; } = shadowsEveryOtherFrame;
         public float Scale { get; } = scale;
         public string Name { get; } = name;
         public int Level { get; } = level;

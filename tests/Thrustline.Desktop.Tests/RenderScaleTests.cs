@@ -39,4 +39,27 @@ public class RenderScaleTests
         fixedScale.Value = 0.1f;
         Assert.Equal(RenderScale.Min, fixedScale.Value, 1e-4f);
     }
+
+    [Fact]
+    public void The_first_slow_window_draws_shadows_every_other_frame_until_full_size_frames_have_room_again()
+    {
+        var scale = new RenderScale();
+        Frames(scale, 0.020);
+        Assert.False(scale.ShadowsEveryOtherFrame);
+        Frames(scale, 0.045);
+        Assert.True(scale.ShadowsEveryOtherFrame);
+        Frames(scale, 0.012, windows: 10);                 // back to full size first, shadows still halved
+        Assert.Equal(1f, scale.Value);
+        Assert.False(scale.ShadowsEveryOtherFrame);        // then room for the shadow map: every frame again
+
+        Frames(scale, 0.045);
+        Frames(scale, 0.012);                              // 0.9 -> 1
+        Frames(scale, 0.028, windows: 3);                  // under 30 fps's limit but without room for shadows
+        Assert.Equal(1f, scale.Value);
+        Assert.True(scale.ShadowsEveryOtherFrame);
+
+        var fixedScale = new RenderScale { Adaptive = false };
+        Frames(fixedScale, 0.100, windows: 2);
+        Assert.False(fixedScale.ShadowsEveryOtherFrame);
+    }
 }

@@ -18,32 +18,22 @@ internal sealed class BloomPass : IDisposable
 {
     public const int MaxLevels = 8;
 
-    private readonly Shader _prefilter, _down, _up, _combine;
-    private readonly int _preTexel, _preHq, _preThreshold, _preKnee, _preAntiFlicker;
-    private readonly int _downTexel, _downHq;
-    private readonly int _upTexel, _upHq, _upBase;
-    private readonly BloomGlow.Uniforms _combineGlow;
+    private readonly Filter?[] _prefilters = new Filter?[4];
+    private readonly Filter?[] _downs = new Filter?[2];
+    private readonly Filter?[] _ups = new Filter?[2];
+    private readonly Shader _combine, _gather;
+    private readonly BloomGlow.Uniforms _combineGlow, _gatherGlow;
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
+    private ColorTarget? _gathered;
     private int _width, _height;
 
     public BloomPass()
     {
-        _prefilter = Gl.LoadShader("bloom prefilter", BloomShaders.Vertex, BloomShaders.Prefilter);
-        _down = Gl.LoadShader("bloom downsample", BloomShaders.Vertex, BloomShaders.Downsample);
-        _up = Gl.LoadShader("bloom upsample", BloomShaders.Vertex, BloomShaders.Upsample);
-        _combine = Gl.LoadShader("bloom combine", BloomShaders.Vertex, BloomShaders.Combine);
-        _preTexel = Gl.Loc(_prefilter, "texel");
-        _preHq = Gl.Loc(_prefilter, "highQuality");
-        _preThreshold = Gl.Loc(_prefilter, "threshold");
-        _preKnee = Gl.Loc(_prefilter, "knee");
-        _preAntiFlicker = Gl.Loc(_prefilter, "antiFlicker");
-        _downTexel = Gl.Loc(_down, "texel");
-        _downHq = Gl.Loc(_down, "highQuality");
-        _upTexel = Gl.Loc(_up, "texel");
-        _upHq = Gl.Loc(_up, "highQuality");
-        _upBase = Gl.Loc(_up, "baseTex");
+        _combine = Gl.LoadShader("bloom combine", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Combine);
+        _gather = Gl.LoadShader("bloom gather", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Gather);
         _combineGlow = new BloomGlow.Uniforms(_combine);
+        _gatherGlow = new BloomGlow.Uniforms(_gather);
     }
 
     /// <summary>How many halvings a radius asks for at a given image height (the first two are taken in one step).</summary>
@@ -71,32 +61,32 @@ internal sealed class BloomPass : IDisposable
         var hq = fx.highQuality ? 1 : 0;
 
         var first = _downChain[0]!;
-        Begin(_prefilter, first);
-        Gl.Vec2(_preTexel, Texel(source.Texture));
         // The first step reads the full-size image, where four bilinear taps (a 4x4 block) are finer than any glow;
         // the thirteen-tap filter stays for anti-flicker, whose weighting needs its five boxes.
-        Gl.Int(_preHq, fx.highQuality && fx.antiFlicker ? 1 : 0);
-        Gl.Float(_preThreshold, fx.threshold);
-        Gl.Float(_preKnee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
-        Gl.Int(_preAntiFlicker, fx.antiFlicker ? 1 : 0);
+        var pre = _prefilters[(fx.highQuality && fx.antiFlicker ? 1 : 0) | (fx.antiFlicker ? 2 : 0)] ??=
+            new Filter("bloom prefilter", BloomShaders.Header(fx.highQuality && fx.antiFlicker, fx.antiFlicker) + BloomShaders.Prefilter);
+        Begin(pre.Shader, first);
+        Gl.Vec2(pre.Texel, Texel(source.Texture));
+        Gl.Float(pre.Threshold, fx.threshold);
+        Gl.Float(pre.Knee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
         Blit(source.Texture, first);
 
+        var down = _downs[hq] ??= new Filter("bloom downsample", BloomShaders.Header(fx.highQuality, false) + BloomShaders.Downsample);
         for (var i = 1; i < levels; i++)
         {
             var from = _downChain[i - 1]!.Texture;
-            Begin(_down, _downChain[i]!);
-            Gl.Vec2(_downTexel, Texel(from));
-            Gl.Int(_downHq, hq);
+            Begin(down.Shader, _downChain[i]!);
+            Gl.Vec2(down.Texel, Texel(from));
             Blit(from, _downChain[i]!);
         }
 
         var smaller = _downChain[levels - 1]!.Texture;
         for (var i = levels - 2; i >= 2; i--)
         {
-            Begin(_up, _upChain[i]!);
-            Gl.Vec2(_upTexel, Texel(smaller));
-            Gl.Int(_upHq, hq);
-            Raylib.SetShaderValueTexture(_up, _upBase, _downChain[i]!.Texture);
+            var up = _ups[hq] ??= new Filter("bloom upsample", BloomShaders.Header(fx.highQuality, false) + BloomShaders.Upsample);
+            Begin(up.Shader, _upChain[i]!);
+            Gl.Vec2(up.Texel, Texel(smaller));
+            Raylib.SetShaderValueTexture(up.Shader, up.Base, _downChain[i]!.Texture);
             Blit(smaller, _upChain[i]!);
             smaller = _upChain[i]!.Texture;
         }
@@ -109,6 +99,20 @@ internal sealed class BloomPass : IDisposable
             2 => new BloomGlow(fine, smaller, smaller, new Vector3(2f * k, 0f, k)),
             _ => new BloomGlow(fine, _downChain[1]!.Texture, smaller, new Vector3(2f * k, k, k)),
         };
+    }
+
+    /// <summary>
+    /// The glow of <paramref name="source"/> as one quarter-size image, valid until the next bloom: the full-size pass
+    /// then reads one tap of it instead of six of the three levels, for a small pass over a sixteenth of the pixels.
+    /// </summary>
+    public Texture2D GlowImage(ColorTarget source, BloomEffect fx)
+    {
+        var glow = Glow(source, fx);
+        var gathered = _gathered!;
+        Begin(_gather, gathered);
+        _gatherGlow.Set(_gather, glow);
+        Blit(glow.Fine, gathered);
+        return gathered.Texture;
     }
 
     private static void Begin(Shader shader, ColorTarget output)
@@ -142,6 +146,7 @@ internal sealed class BloomPass : IDisposable
             _downChain[i] = new ColorTarget(w, h, depth: false);
             _upChain[i] = new ColorTarget(w, h, depth: false);
         }
+        _gathered = new ColorTarget(_downChain[0]!.Width, _downChain[0]!.Height, depth: false);
     }
 
     private void FreeChain()
@@ -152,14 +157,40 @@ internal sealed class BloomPass : IDisposable
             _upChain[i]?.Dispose();
             _downChain[i] = _upChain[i] = null;
         }
+        _gathered?.Dispose();
+        _gathered = null;
     }
 
     public void Dispose()
     {
         FreeChain();
-        Raylib.UnloadShader(_prefilter);
-        Raylib.UnloadShader(_down);
-        Raylib.UnloadShader(_up);
+        foreach (var f in (Filter?[])[.. _prefilters, .. _downs, .. _ups]) f?.Dispose();
         Raylib.UnloadShader(_combine);
+        Raylib.UnloadShader(_gather);
+    }
+
+    /// <summary>One compiled filter variant and its uniforms.</summary>
+    private sealed class Filter : IDisposable
+    {
+        public Filter(string name, string fragment)
+        {
+            Shader = Gl.LoadShader(name, BloomShaders.Vertex, fragment);
+            Texel = Gl.Loc(Shader, "texel");
+            Threshold = Gl.Loc(Shader, "threshold");
+            Knee = Gl.Loc(Shader, "knee");
+            Base = Gl.Loc(Shader, "baseTex");
+        }
+
+        public Shader Shader { get; }
+
+        public int Texel { get; }
+
+        public int Threshold { get; }
+
+        public int Knee { get; }
+
+        public int Base { get; }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
     }
 }

@@ -1,8 +1,15 @@
 namespace Thrustline.Desktop.Rendering;
 
-/// <summary>The GLSL of the bloom passes. Each draws a full-target quad through Raylib's batch.</summary>
+/// <summary>
+/// The GLSL of the bloom passes. Each draws a full-target quad through Raylib's batch. The fragment
+/// shaders come without their version line: <see cref="Header"/> puts the variant's switches in
+/// front, since a software renderer runs both sides of a branch for every pixel.
+/// </summary>
 internal static class BloomShaders
 {
+    public static string Header(bool highQuality, bool antiFlicker) =>
+        $"#version 330\n#define HIGH_QUALITY {(highQuality ? 1 : 0)}\n#define ANTI_FLICKER {(antiFlicker ? 1 : 0)}\n";
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,11 +20,9 @@ internal static class BloomShaders
         """;
 
     private const string Filters = """
-        #version 330
         in vec2 uv;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform int highQuality;
         out vec4 finalColor;
 
         vec3 fetch(vec2 p) { return texture(texture0, p).rgb; }
@@ -69,11 +74,16 @@ internal static class BloomShaders
     public const string Prefilter = Filters + """
         uniform float threshold;
         uniform float knee;
-        uniform int antiFlicker;
         void main()
         {
-            vec3 c = highQuality != 0 ? box13(uv, antiFlicker != 0) : box4(uv);
-            if (antiFlicker != 0 && highQuality == 0) c /= 1.0 + luma(c) * 0.25;
+        #if HIGH_QUALITY
+            vec3 c = box13(uv, ANTI_FLICKER != 0);
+        #else
+            vec3 c = box4(uv);
+        #if ANTI_FLICKER
+            c /= 1.0 + luma(c) * 0.25;
+        #endif
+        #endif
             float br = max(c.r, max(c.g, c.b));
             float soft = clamp(br - threshold + knee, 0.0, 2.0 * knee);
             soft = soft * soft / (4.0 * knee + 1e-5);
@@ -83,7 +93,14 @@ internal static class BloomShaders
         """;
 
     public const string Downsample = Filters + """
-        void main() { finalColor = vec4(highQuality != 0 ? box13(uv, false) : box4(uv), 1.0); }
+        void main()
+        {
+        #if HIGH_QUALITY
+            finalColor = vec4(box13(uv, false), 1.0);
+        #else
+            finalColor = vec4(box4(uv), 1.0);
+        #endif
+        }
         """;
 
     /// <summary>Enlarges the smaller level and adds the level of this size on top.</summary>
@@ -91,7 +108,11 @@ internal static class BloomShaders
         uniform sampler2D baseTex;
         void main()
         {
-            vec3 up = highQuality != 0 ? tent(uv) : box4(uv);
+        #if HIGH_QUALITY
+            vec3 up = tent(uv);
+        #else
+            vec3 up = box4(uv);
+        #endif
             finalColor = vec4(up + texture(baseTex, uv).rgb, 1.0);
         }
         """;
@@ -120,5 +141,10 @@ internal static class BloomShaders
             vec4 scene = texture(texture0, uv);
             finalColor = vec4(scene.rgb + glowAt(uv), scene.a);
         }
+        """;
+
+    /// <summary>The three levels added into one image at the finest level's size, for the full-size pass to read with one tap.</summary>
+    public const string Gather = Filters + GlowAt + """
+        void main() { finalColor = vec4(glowAt(uv), 1.0); }
         """;
 }

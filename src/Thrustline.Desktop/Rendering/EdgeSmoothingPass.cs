@@ -11,25 +11,33 @@ namespace Thrustline.Desktop.Rendering;
 /// </summary>
 internal sealed class EdgeSmoothingPass : IDisposable
 {
+    // Each variant puts its switches in front: a software renderer would run both sides of a branch for every pixel.
     private const string Fragment = """
-        #version 330
         in vec2 uv;
         uniform sampler2D texture0;
-        uniform int smoothEdges;
+        uniform sampler2D glowTex;
         uniform vec2 texel;
         out vec4 finalColor;
-        """ + BloomShaders.GlowAt + """
         vec3 fetch(vec2 p) { return clamp(texture(texture0, p).rgb, 0.0, 1.0); }
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // One texel, unfiltered: a quarter of a filtered tap's reads on a software renderer.
+        vec3 at(ivec2 p) { return clamp(texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb, 0.0, 1.0); }
+
         vec3 smoothed()
         {
+        #if SMOOTH
+            // The texel under the pixel; its diagonal neighbours tell whether an edge runs through it.
+            ivec2 p = ivec2(uv / texel);
+        #if FULL_SIZE
+            vec3 m = at(p);
+        #else
             vec3 m = fetch(uv);
-            if (smoothEdges == 0) return m;
-            float nw = luma(fetch(uv + vec2(-1.0, -1.0) * texel));
-            float ne = luma(fetch(uv + vec2(1.0, -1.0) * texel));
-            float sw = luma(fetch(uv + vec2(-1.0, 1.0) * texel));
-            float se = luma(fetch(uv + vec2(1.0, 1.0) * texel));
+        #endif
+            float nw = luma(at(p + ivec2(-1, -1)));
+            float ne = luma(at(p + ivec2(1, -1)));
+            float sw = luma(at(p + ivec2(-1, 1)));
+            float se = luma(at(p + ivec2(1, 1)));
             float lm = luma(m);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
@@ -44,42 +52,62 @@ internal sealed class EdgeSmoothingPass : IDisposable
             vec3 far = near * 0.5 + 0.25 * (fetch(uv - dir * 0.5) + fetch(uv + dir * 0.5));
             float lf = luma(far);
             return (lf < lo || lf > hi) ? near : far;
+        #else
+            return fetch(uv);
+        #endif
         }
 
         void main()
         {
             // The glow is smooth already: added after the smoothing, at the pixel.
-            vec3 glow = glowIntensity.x > 0.0 ? glowAt(uv) : vec3(0.0);
+        #if GLOW
+            vec3 glow = texture(glowTex, uv).rgb;
+        #else
+            vec3 glow = vec3(0.0);
+        #endif
             finalColor = vec4(clamp(smoothed() + glow, 0.0, 1.0), 1.0);
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _texel, _smoothEdges;
-    private readonly BloomGlow.Uniforms _glow;
-
-    public EdgeSmoothingPass()
-    {
-        _shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, Fragment);
-        _texel = Gl.Loc(_shader, "texel");
-        _glow = new BloomGlow.Uniforms(_shader);
-        _smoothEdges = Gl.Loc(_shader, "smoothEdges");
-    }
+    private readonly Variant?[] _variants = new Variant?[8];
 
     /// <summary>
     /// Draws <paramref name="image"/> over the whole current target (<paramref name="width"/> × <paramref name="height"/>,
     /// scaled up when the image is smaller), with <paramref name="glow"/> added.
     /// </summary>
-    public void Present(Texture2D image, int width, int height, BloomGlow? glow = null, bool smooth = true)
+    public void Present(Texture2D image, int width, int height, Texture2D? glow = null, bool smooth = true)
     {
-        Raylib.BeginShaderMode(_shader);
-        Rlgl.EnableShader(_shader.Id);
-        Gl.Vec2(_texel, new Vector2(1f / image.Width, 1f / image.Height));
-        Gl.Int(_smoothEdges, smooth ? 1 : 0);
-        _glow.Set(_shader, glow);
+        var fullSize = image.Width == width && image.Height == height;
+        var index = (smooth ? 1 : 0) | (glow != null ? 2 : 0) | (fullSize ? 4 : 0);
+        var v = _variants[index] ??= new Variant(smooth, glow != null, fullSize);
+        Raylib.BeginShaderMode(v.Shader);
+        Rlgl.EnableShader(v.Shader.Id);
+        Gl.Vec2(v.Texel, new Vector2(1f / image.Width, 1f / image.Height));
+        if (glow is { } g) Raylib.SetShaderValueTexture(v.Shader, v.Glow, g);
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (var v in _variants)
+            if (v != null) Raylib.UnloadShader(v.Shader);
+    }
+
+    private sealed class Variant
+    {
+        public Variant(bool smooth, bool glow, bool fullSize)
+        {
+            var switches = $"#version 330\n#define SMOOTH {(smooth ? 1 : 0)}\n#define GLOW {(glow ? 1 : 0)}\n#define FULL_SIZE {(fullSize ? 1 : 0)}\n";
+            Shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, switches + Fragment);
+            Texel = Gl.Loc(Shader, "texel");
+            Glow = Gl.Loc(Shader, "glowTex");
+        }
+
+        public Shader Shader { get; }
+
+        public int Texel { get; }
+
+        public int Glow { get; }
+    }
 }

@@ -6,7 +6,9 @@ namespace Thrustline.Desktop.Rendering;
 /// How large the 3D views are drawn, as a share of the screen's width and height. Adaptive, it
 /// steps down while frames come slower than 30 a second (software GL, a busy machine) and back up
 /// once the larger size would fit again; the UI is always drawn at full size. Judged on the median
-/// of a window of frames, so one slow frame changes nothing.
+/// of a window of frames, so one slow frame changes nothing. The first slow window also has the
+/// sun's shadow map drawn every other frame (moving shadows then trail by a frame on every second
+/// one), until frames at full size have room for it again.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -21,6 +23,12 @@ internal sealed class RenderScale
     private int _count;
     private long _lastFrame;
     private float _value = 1f;
+
+    /// <summary>With the full-size frame this much under the limit, the shadow map goes back to every frame.</summary>
+    public const double ShadowRoom = 0.7;
+
+    /// <summary>Whether the shadow map is drawn only every other frame (and reused in between).</summary>
+    public bool ShadowsEveryOtherFrame { get; set; }
 
     /// <summary>Off, the scale stays where it was set (repeatable runs, measurements).</summary>
     public bool Adaptive { get; set; } = true;
@@ -51,12 +59,17 @@ internal sealed class RenderScale
         if (median > SlowSeconds)
         {
             Value = _value - Step;
+            ShadowsEveryOtherFrame = true;
         }
         else if (_value < 1f)
         {
             // Up only if the frame would still be fast enough were all of it to grow with the pixel count.
             var grown = MathF.Min(1f, _value + Step) / _value;
             if (median * grown * grown < SlowSeconds * 0.9) Value = _value + Step;
+        }
+        else if (ShadowsEveryOtherFrame && median < SlowSeconds * ShadowRoom)
+        {
+            ShadowsEveryOtherFrame = false;
         }
     }
 }

@@ -10,8 +10,8 @@ namespace Thrustline.Desktop.Rendering;
 
 /// <summary>
 /// Draws a host's scene: each camera in depth order paints its sky or background, the sun's
-/// shadow map is drawn (at high quality), then opaque meshes in instanced groups, see-through
-/// meshes back to front, and particles. With post effects allowed (quality 1 and up), the views
+/// shadow map is drawn (at high quality; every other frame while frames run slow), then opaque
+/// meshes in instanced groups, see-through meshes back to front, and particles. With post effects allowed (quality 1 and up), the views
 /// go into a half-float image first, each camera's blooms are applied in turn, and the result is
 /// copied to the screen with its edges smoothed; at quality 0 the views go straight to the screen.
 /// </summary>
@@ -30,6 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private EdgeSmoothingPass? _present;
     private ColorTarget? _frameA, _frameB;
     private RenderStats _stats;
+    // The camera the shadow map was last drawn for, its sun matrix, and the frames since.
+    private Camera? _shadowCamera;
+    private Matrix4x4 _shadowViewProj;
+    private int _shadowAge = int.MaxValue;
 
     public SceneRenderer() => _list = new DrawList(_meshes, _textures);
 
@@ -45,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _stats = default;
         Scale.FrameStarted();
+        if (_shadowAge < int.MaxValue) _shadowAge++;
         var world = RenderWorld.Of(host);
         // Once per frame, so every camera draws the bodies at the same in-between poses.
         world.Poses.Prepare();
@@ -61,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = post ? Scale.Value : 1f;
         int viewWidth = Math.Max(1, (int)(width * scale)), viewHeight = Math.Max(1, (int)(height * scale));
         if (post) EnsureFrames(viewWidth, viewHeight);
-        BloomGlow? glow = null;
+        Texture2D? glow = null;
         for (var c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -77,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (c == _cameras.Count - 1 && i == last)
                 {
                     // The frame's last glow is added while the image goes to the screen.
-                    glow = _bloom.Glow(_frameA!, fx);
+                    glow = _bloom.GlowImage(_frameA!, fx);
                     continue;
                 }
                 _bloom.Apply(_frameA!, _frameB!, fx);
@@ -107,20 +112,33 @@ internal sealed class SceneRenderer : IDisposable
         var lightDir = sun?.direction ?? Vector3.Normalize(lighting.defaultSunDirection);
         var lightColor = sun != null ? sun.color * sun.intensity : lighting.defaultSunColor * lighting.defaultSunIntensity;
         var castShadows = quality.shadows && (sun?.shadows ?? true) && (Passes & RenderPasses.Shadows) != 0;
-        var lightViewProj = castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
+        // Every other frame when asked: last frame's map with its own matrix, so still shadows stay exactly in place.
+        var reuse = castShadows && Scale.ShadowsEveryOtherFrame && _shadowAge == 1 && _cameras.Count == 1 && ReferenceEquals(_shadowCamera, camera);
+        var lightViewProj = reuse ? _shadowViewProj
+            : castShadows ? ShadowMap.Fit(lightDir, eye + camera.transform.forward * (ShadowMap.Reach * 0.35f)) : Matrix4x4.Identity;
 
         var started = Stopwatch.GetTimestamp();
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        _list.Build(world, camera, Frustum.From(viewProj), castShadows ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
+        _list.Build(world, camera, Frustum.From(viewProj), castShadows && !reuse ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
 
         uint shadowTexture = 0;
-        if (castShadows && _list.Shadow.Count > 0)
+        if (reuse)
+        {
+            shadowTexture = _shadowMap!.DepthTexture;
+        }
+        else if (castShadows && _list.Shadow.Count > 0)
         {
             _shadowMap ??= new ShadowMap();
-            if (_shadowMap.Render(_list, lightViewProj)) shadowTexture = _shadowMap.DepthTexture;
+            if (_shadowMap.Render(_list, lightViewProj))
+            {
+                shadowTexture = _shadowMap.DepthTexture;
+                _shadowCamera = camera;
+                _shadowViewProj = lightViewProj;
+                _shadowAge = 0;
+            }
             _stats.DrawCalls += _list.Shadow.Count;
             foreach (var b in _list.Shadow) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         }
@@ -142,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
             shadowMap = shadowTexture,
             shadowTexel = _shadowMap?.Texel ?? 0f,
             normalOffset = (_shadowMap?.WorldTexel ?? 0f) * 1.5f,
+            shadowCompare = _shadowMap?.Compares ?? false,
         };
         if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
         // After the opaque meshes, so only the sky that shows is painted.

@@ -42,6 +42,9 @@ internal sealed class ShadowMap : IDisposable
 
     public uint DepthTexture => _target.Depth.Id;
 
+    /// <summary>Whether the depth texture compares and filters itself (a shadow sampler), else the shader takes four taps.</summary>
+    public bool Compares { get; private set; }
+
     public float Texel => 1f / Size;
 
     /// <summary>World size of one texel: how far surfaces are pushed out along their normal to avoid self-shadowing.</summary>
@@ -110,6 +113,11 @@ internal sealed class ShadowMap : IDisposable
             Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
             Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
         };
+        if (GlCompare.TrySet(depth))
+        {
+            Compares = true;
+            Raylib.SetTextureFilter(_target.Depth, TextureFilter.Bilinear);
+        }
         return true;
     }
 

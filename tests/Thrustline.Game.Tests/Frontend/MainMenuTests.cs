@@ -237,4 +237,23 @@ public sealed class MainMenuTests
         Assert.Equal(new Vector3(0.5f, 0f, 0f), MainMenuCanvas.Slerp(Vector3.Zero, new Vector3(1f, 0f, 0f), 0.5f));
         Assert.Equal(new Vector3(0f, 0f, 4f), MainMenuCanvas.Slerp(new Vector3(2f, 0f, 0f), new Vector3(0f, 0f, 4f), 1f));
     }
+
+    [Fact]
+    public void The_title_bar_names_the_shop_while_it_is_open_and_the_game_again_after()
+    {
+        using var run = new FrontEndScenes();
+        run.Open(MainMenuScene.BuildIndex);
+        var title = run.Canvas.titleBarText!;
+        Assert.Equal("THRUSTLINE", title.text);
+
+        run.Tap(run.Button(FrontendNames.Shop));
+        Assert.True(run.Canvas.playerSelection!.activeSelf);
+        Assert.Equal("CHARACTERS", title.text);
+        // One heading only: the shop brings no title of its own beside the bar's.
+        Assert.DoesNotContain(run.Canvas.playerSelection.GetComponentsInChildren<Thrustline.Platform.UI.Text>(), t => t.text == "CHARACTERS");
+
+        run.Press(Thrustline.Platform.Input.Key.Escape);
+        Assert.False(run.Canvas.playerSelection.activeSelf);
+        Assert.Equal("THRUSTLINE", title.text);
+    }
 }

@@ -22,6 +22,9 @@ internal static class MenuPanels
 
     private static readonly Vector2 LinkSize = new(230f, 60f);
 
+    /// <summary>The title bar's text on the bare menu.</summary>
+    public const string MenuTitle = "THRUSTLINE";
+
     /// <summary>The bottom row stands clear of the ads' banner strip (the side buttons only just overlap its width).</summary>
     private const float BannerRoom = 50f;
 
@@ -89,8 +92,10 @@ internal static class MenuPanels
     {
         var panel = Ui.Panel(root, FrontendNames.ShopPanel);
         canvas.playerSelection = panel;
-        // In the top bar's row, clear of the character's helmet.
-        Ui.Label(panel.transform, "Title", "CHARACTERS", Ui.TopCentre, new Vector2(0f, -20f), new Vector2(500f, 72f), HeadingSize, Ink, bold: true);
+        // The shop's heading takes the title bar's place while it is open.
+        var heading = panel.AddComponent<PanelTitle>();
+        heading.title = "CHARACTERS";
+        heading.closedTitle = MenuTitle;
         menu.playerSelection = Content.Frontend.ShopPanel.Build(panel, canvas);
     }
 
@@ -103,7 +108,7 @@ internal static class MenuPanels
         var t = bar.transform;
         var back = Ui.Button(t, FrontendNames.Back, "BACK", Ui.TopLeft, new Vector2(24f, -20f), new Vector2(150f, 72f), Grey, 30, PillRadius);
         back.onClick.AddListener(canvas.ButtonClickSound);
-        canvas.titleBarText = Ui.Label(t, "Title", "THRUSTLINE", Ui.TopLeft, new Vector2(196f, -22f), new Vector2(400f, 70f), HeadingSize, Ink,
+        canvas.titleBarText = Ui.Label(t, "Title", MenuTitle, Ui.TopLeft, new Vector2(196f, -22f), new Vector2(400f, 70f), HeadingSize, Ink,
             TextAnchor.MiddleLeft, bold: true);
         var cash = Ui.Box(t, FrontendNames.Cash, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(250f, 72f), Card, PillRadius);
         canvas.playerCashText = Ui.Label(cash.transform, "Amount", MainMenuCanvas.CashPrefix + "0", Ui.Centre, Vector2.Zero, new Vector2(220f, 60f),
