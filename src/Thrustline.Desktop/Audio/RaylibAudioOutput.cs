@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     private AudioStream _stream;
     private AudioMixer? _mixer;
     private bool _started;
+    private bool _closed;
     private double _slowFrame;
     private double _silentCarry;
 
@@ -66,7 +67,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void Update(float frameSeconds)
     {
-        if (_mixer == null) return;
+        if (_mixer == null || _closed) return;
         var dt = Math.Max(0f, frameSeconds);
         if (_ring == null)
         {
@@ -116,9 +117,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void Dispose()
     {
-        if (_ring == null) return;
+        if (_ring == null || _closed) return;
+        _closed = true;
         Raylib.StopAudioStream(_stream);
-        // Unloading takes the audio lock, so once it returns the device's thread is out of Pull.
+        // A Pull still under way on the device's thread keeps its own reference to the ring.
         Raylib.UnloadAudioStream(_stream);
         Interlocked.CompareExchange(ref s_playing, null, _ring);
         if (_ring.Underruns == 0) return;
