@@ -105,7 +105,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void Note(in AudioEvent e) { }
 
-    /// <summary>On the device's thread, with Raylib's audio lock held.</summary>
+    /// <summary>Called on the device's thread for the next samples.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Pull(void* buffer, uint frames)
     {
