@@ -163,8 +163,8 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"music from {onset:0.00} s, alone until {musicAlone:0.00} s; coins at {string.Join(", ", coins.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; sound off at {off:0.00} s");
 
         Assert.True(onset > 0.2, $"the recording began after the music ({onset:0.00} s): its start is not known");
-        // The player streams the music as it goes, so a moment it falls behind (a slow frame on
-        // a busy machine) is a stretch of digital silence that holds the music back by as much:
+        // The player streams the music as it goes, so a moment the device runs dry (on a busy
+        // machine) is a stretch of digital silence that holds the music back by as much:
         // its loop point is where 15 s of it have been heard.
         var gaps = SoundLevels.Silences(recording, onset, musicAlone - 0.1, 0.002);
         var held = gaps.Sum(g => g.Length);
@@ -172,6 +172,14 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
         var loop = HeardFor(onset, RaceMusicSeconds, gaps);
         output.WriteLine($"music: {gaps.Count} gaps of digital silence, {held:0.00} s in all, the longest {longest.Length:0.000} s at {longest.Start:0.00} s; loop point at {loop:0.00} s");
         Assert.True(longest.Length < 0.75, $"the race music stopped at {longest.Start:0.00} s, {longest.Start - onset - held + longest.Length:0.00} s into it, for {longest.Length:0.00} s: it did not loop");
+        // The device plays from samples mixed ahead of it by more than the slowest recent frames,
+        // so on a busy machine too it runs dry only for moments. (The window the music starts in
+        // may begin with silence before its first sample: that is no dropout.)
+        var dropouts = gaps.Where(g => g.Start > onset + 0.001).ToList();
+        var dropped = dropouts.Sum(g => g.Length);
+        var worst = dropouts.Count == 0 ? default : dropouts.MaxBy(g => g.Length);
+        Assert.True(dropped < 0.25 && worst.Length < 0.1,
+            $"the sound device was left without samples: {dropouts.Count} dropouts in the music, {dropped:0.000} s in all, the longest {worst.Length:0.000} s at {worst.Start:0.00} s");
         Assert.True(musicAlone - onset - held > RaceMusicSeconds + 2.6, $"the music was heard alone for only {musicAlone - onset - held:0.00} s, too short to hear it loop");
         // Past its end the music starts again, as loud as the first time, with no gap at the loop point.
         var first = Db(all.Rms(onset + 0.5, onset + 2.5));

@@ -18,6 +18,8 @@ public sealed class GameHost : IDisposable
     private readonly Queue<Action> _mainThreadQueue = new();
     private readonly Dictionary<Type, object> _services = [];
     private readonly List<IDisposable> _owned = [];
+    // Closed last, so what services and the backend say as they close still reaches the file.
+    private FileLogSink? _file;
     private long _creationCounter;
     private int _deferDepth;
     private readonly List<SceneObject> _deferred = [];
@@ -36,9 +38,8 @@ public sealed class GameHost : IDisposable
         if (Options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
         if (Options.LogToFile)
         {
-            var file = new FileLogSink(Path.Combine(DataDirectory, "player.log"));
-            Logger.AddSink(file);
-            _owned.Add(file);
+            _file = new FileLogSink(Path.Combine(DataDirectory, "player.log"));
+            Logger.AddSink(_file);
         }
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
@@ -374,6 +375,7 @@ public sealed class GameHost : IDisposable
         Lifecycle.FlushDestroys();
         foreach (var d in _owned) d.Dispose();
         Backend.Dispose();
+        _file?.Dispose();
         _disposed = true;
         if (_current == this) _current = null;
     }
