@@ -6,11 +6,13 @@ using Thrustline.Platform.Core;
 namespace Thrustline.Benchmarks;
 
 /// <summary>
-/// The heaviest frame of a race-test level played by the autopilot, outside the level's own
-/// load: a round's end, a knock-out and the like. Set-up plays the level twice and takes the
-/// frame that allocates most on the second, warm run (the first run's heaviest frame is mostly
-/// one-time type set-up); each measurement then replays the level to the frame before it and
-/// times that one frame. The autopilot's play is the same on every run, so it is the same frame.
+/// The heaviest frame of a race-test level played by the autopilot, outside the loads around it:
+/// coins taken, knock-outs, a round's end and the next round's line-up, the finish that decides
+/// the level. Set-up plays the level twice, from the first race frame to the frame that decides
+/// it, and takes the frame that allocates most on the second, warm run (the first run's heaviest
+/// frame is mostly one-time type set-up); each measurement then replays the level to the frame
+/// before it and times that one frame. The autopilot's play is the same on every run, so it is
+/// the same frame.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
@@ -19,9 +21,8 @@ public class TransitionFrameBenchmark
     private int _frame;
     private GameHost _host = null!;
 
-    /// <summary>States of a level once it is built; the frames of a scene load are not counted.</summary>
-    private static bool InRace(GameStates s) => s is GameStates.StartGame or GameStates.GameStarted or GameStates.RoundComplete
-        or GameStates.StartRound or GameStates.LevelFailed or GameStates.LevelCompleted;
+    /// <summary>The states that end a level; what follows them (the result panels, the next load) is not counted.</summary>
+    private static bool Decided(GameStates s) => s is GameStates.LevelFailed or GameStates.LevelCompleted;
 
     [GlobalSetup]
     public void Find()
@@ -42,12 +43,13 @@ public class TransitionFrameBenchmark
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GameManager.gm is not { } gm || !InRace(gm.gameStates)) break;
+            if (GameManager.gm is not { } gm) break;
             if (bytes > most)
             {
                 most = bytes;
                 frame = i;
             }
+            if (Decided(gm.gameStates)) break;
         }
         return (frame, most);
     }

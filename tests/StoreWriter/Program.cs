@@ -2,8 +2,9 @@ using StoreWriter;
 using Thrustline.Platform.Storage;
 
 // Usage: StoreWriter <folder> [pairs]. Writes keys k0..k63 round after round, cycling the three types
-// by key, and prints "ack <i>" once write i has returned (that is, once it is committed). With
-// "pairs" it writes i to both keys of WriterKeys.Pair together, as one write, round after round.
+// by key; after every WriterKeys.FlushEvery writes it flushes the store and prints "flushed <i>"
+// (every write up to i is then committed). With "pairs" it writes i to both keys of WriterKeys.Pair
+// together, as one write, flushes and prints "flushed <i>", round after round.
 if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "pairs"))
 {
     Console.Error.WriteLine("usage: StoreWriter <folder> [pairs]");
@@ -22,7 +23,8 @@ if (args.Length == 2)
     for (var i = 0; ; i++)
     {
         store.SetAll([new(WriterKeys.Pair[0], PreferenceValue.Of(i)), new(WriterKeys.Pair[1], PreferenceValue.Of(i))]);
-        Console.Out.WriteLine($"ack {i}");
+        store.Flush();
+        Console.Out.WriteLine($"flushed {i}");
     }
 }
 
@@ -36,5 +38,7 @@ for (var i = 0; ; i++)
         case 1: store.SetFloat(key, i); break;
         default: store.SetString(key, WriterKeys.Text(i)); break;
     }
-    Console.Out.WriteLine($"ack {i}");
+    if (i % WriterKeys.FlushEvery != WriterKeys.FlushEvery - 1) continue;
+    store.Flush();
+    Console.Out.WriteLine($"flushed {i}");
 }

@@ -5,6 +5,9 @@ public static class WriterKeys
 {
     public const int Count = 64;
 
+    /// <summary>Writes between two flushes: not a divisor of <see cref="Count"/>, so each flush ends on another key.</summary>
+    public const int FlushEvery = 24;
+
     public static string Key(int slot) => $"k{slot}";
 
     public static string Text(int i) => $"value {i}";

@@ -18,7 +18,7 @@ public sealed class CollectAble : Behaviour
     /// <summary>The resource template of the burst shown where a coin was taken.</summary>
     public const string CoinsParticles = "CoinsParticles";
 
-    /// <summary>Seconds the burst is kept before it is destroyed.</summary>
+    /// <summary>Seconds the burst is shown before it is put away.</summary>
     public const float EffectLifetime = 2f;
 
     /// <summary>Logged at each coin the player takes, with its reward and the cash after it, so a run's
@@ -57,9 +57,5 @@ public sealed class CollectAble : Behaviour
         }
     }
 
-    private void Burst()
-    {
-        var effect = Templates.Instantiate(CoinsParticles, transform.position, transform.rotation);
-        if (effect != null) SceneObject.Destroy(effect, EffectLifetime);
-    }
+    private void Burst() => CoinBurstPool.For(gameObject.scene).Show(transform.position, transform.rotation);
 }

@@ -18,18 +18,27 @@ public static class GhostFile
     /// <summary>A run longer than this many steps (over ten minutes) is not a round of this game.</summary>
     public const int MaxSteps = 50 * 600;
 
+    /// <summary>Bytes of a ghost file of <paramref name="steps"/> steps.</summary>
+    public static int SizeOf(int steps) => HeaderSize + steps * PoseSize + 4;
+
     public static byte[] Write(GhostRun run)
     {
-        var bytes = new byte[HeaderSize + run.poses.Length * PoseSize + 4];
-        var s = bytes.AsSpan();
+        var bytes = new byte[SizeOf(run.poses.Length)];
+        Write(run.level, run.round, run.finishTime, run.poses, bytes);
+        return bytes;
+    }
+
+    /// <summary>Writes the file of a run into <paramref name="s"/>, which holds at least <see cref="SizeOf"/> bytes; returns how many it wrote.</summary>
+    public static int Write(int level, int round, float finishTime, ReadOnlySpan<GhostPose> poses, Span<byte> s)
+    {
         BinaryPrimitives.WriteUInt32LittleEndian(s, Magic);
         BinaryPrimitives.WriteUInt16LittleEndian(s[4..], Version);
-        BinaryPrimitives.WriteInt32LittleEndian(s[6..], run.level);
-        BinaryPrimitives.WriteInt32LittleEndian(s[10..], run.round);
-        BinaryPrimitives.WriteInt32LittleEndian(s[14..], run.poses.Length);
-        BinaryPrimitives.WriteSingleLittleEndian(s[18..], run.finishTime);
+        BinaryPrimitives.WriteInt32LittleEndian(s[6..], level);
+        BinaryPrimitives.WriteInt32LittleEndian(s[10..], round);
+        BinaryPrimitives.WriteInt32LittleEndian(s[14..], poses.Length);
+        BinaryPrimitives.WriteSingleLittleEndian(s[18..], finishTime);
         var at = HeaderSize;
-        foreach (var p in run.poses)
+        foreach (var p in poses)
         {
             BinaryPrimitives.WriteSingleLittleEndian(s[at..], p.position.X);
             BinaryPrimitives.WriteSingleLittleEndian(s[(at + 4)..], p.position.Y);
@@ -44,7 +53,7 @@ public static class GhostFile
             at += PoseSize;
         }
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], Crc32.Compute(s[..at]));
-        return bytes;
+        return at + 4;
     }
 
     /// <summary>Reads a ghost of <paramref name="level"/> and <paramref name="round"/>; null with the reason when the bytes are not one.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Thrustline.Game.Race;
 using Thrustline.Game.Racers;
 using Thrustline.Platform.Animation;
@@ -28,6 +29,12 @@ public sealed class GhostRecorder : Behaviour
     /// <summary>Whether the last win became the stored best.</summary>
     public bool lastWasBest { get; private set; }
 
+    // The hand-over buffer for a win is made with the level, not at the finish.
+    protected override void Awake() => GhostStore.Reserve(poses.Capacity);
+
+    // A win still being written is on disk before the scene (or the game) is gone.
+    protected override void OnDestroy() => GhostStore.Flush();
+
     protected override void FixedUpdate()
     {
         var gm = GameManager.gm;
@@ -55,8 +62,7 @@ public sealed class GhostRecorder : Behaviour
         if (gm.gameStates != GameStates.RoundComplete || poses.Count == 0) return;
 
         lastFinishTime = poses.Count * GameTime.fixedDeltaTime;
-        var run = new GhostRun(gameObject.scene.buildIndex, round, lastFinishTime, [.. poses]);
-        lastWasBest = GhostStore.Offer(Device.persistentDataPath, run);
+        lastWasBest = GhostStore.OfferBehind(Device.persistentDataPath, gameObject.scene.buildIndex, round, lastFinishTime, CollectionsMarshal.AsSpan(poses));
         finishes++;
     }
 

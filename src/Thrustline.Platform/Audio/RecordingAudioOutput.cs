@@ -10,7 +10,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>The most events kept; older ones are dropped in a long run.</summary>
     public const int MaxEvents = 4096;
 
-    private readonly List<AudioEvent> _events = [];
+    // Full size from the start: growing it mid-race would make a coin chime allocate.
+    private readonly List<AudioEvent> _events = new(MaxEvents);
     private float[] _buffer = new float[1024];
     private AudioMixer? _mixer;
     private double _carry;

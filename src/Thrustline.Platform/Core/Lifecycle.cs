@@ -16,6 +16,7 @@ internal sealed class Lifecycle
     // here for reuse; one per depth of the walk.
     private readonly Stack<List<Behaviour>> _behaviourLists = new();
     private readonly Stack<List<Transform>> _childLists = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
 
     public readonly BehaviourList FixedUpdaters = new();
     public readonly BehaviourList Updaters = new();
@@ -218,12 +219,18 @@ internal sealed class Lifecycle
     {
         while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
         {
-            var objs = _destroyQueue.ToArray();
+            // Pooled copies: destroying mid-race (a coin, a knocked-out racer) makes nothing.
+            var objs = _objectLists.TryPop(out var ol) ? ol : [];
+            objs.AddRange(_destroyQueue);
             _destroyQueue.Clear();
             foreach (var o in objs) DestroyNow(o);
-            var bs = _behaviourDestroyQueue.ToArray();
+            objs.Clear();
+            _objectLists.Push(objs);
+            var bs = _behaviourLists.TryPop(out var bl) ? bl : [];
+            bs.AddRange(_behaviourDestroyQueue);
             _behaviourDestroyQueue.Clear();
             foreach (var b in bs) DestroyBehaviour(b);
+            Return(bs);
         }
     }
 
@@ -242,14 +249,17 @@ internal sealed class Lifecycle
 
     private void DestroyTree(SceneObject obj)
     {
-        var children = obj.transform.Children.ToArray();
-        foreach (var b in obj.Behaviours.ToArray()) DestroyBehaviourState(b);
+        var children = CopyChildren(obj);
+        var own = CopyBehaviours(obj);
+        foreach (var b in own) DestroyBehaviourState(b);
+        Return(own);
         obj.MarkDestroyed();
         foreach (var c in children)
         {
             DestroyTree(c.gameObject);
             c.gameObject.scene.RemoveObject(c.gameObject);
         }
+        Return(children);
     }
 
     private void DestroyBehaviour(Behaviour b)

@@ -20,11 +20,17 @@ internal sealed class PhysicsBody
         Transform = transform;
         Rigidbody = rigidbody;
         body.Tag = this;
-        body.BeginCollide += OnBeginCollide;
-        body.EndCollide += OnEndCollide;
+        // Kept, so taking them off again when the body goes makes no new delegates.
+        _onBegin = OnBeginCollide;
+        _onEnd = OnEndCollide;
+        body.BeginCollide += _onBegin;
+        body.EndCollide += _onEnd;
         SeenPoseVersion = transform.poseVersion;
         ResetInterpolation(transform.position, transform.rotation);
     }
+
+    private readonly Action<Arbiter> _onBegin;
+    private readonly Action<Arbiter> _onEnd;
 
     public PhysicsWorld World { get; }
 
@@ -139,7 +145,7 @@ internal sealed class PhysicsBody
 
     public void Unsubscribe()
     {
-        Body.BeginCollide -= OnBeginCollide;
-        Body.EndCollide -= OnEndCollide;
+        Body.BeginCollide -= _onBegin;
+        Body.EndCollide -= _onEnd;
     }
 }

@@ -18,6 +18,7 @@ internal sealed class PhysicsWorld : IScenePhysics
     private readonly GameHost _host;
     private readonly List<PhysicsBody> _moving = [];
     private readonly List<Collider> _colliderScratch = [];
+    private readonly Stack<List<ColliderShape>> _shapeLists = new();
     private readonly RayQuery _rays;
     private long _order;
     private int _destroyed;
@@ -131,15 +132,19 @@ internal sealed class PhysicsWorld : IScenePhysics
         rb.Leaving = true;
         var pb = rb.Body;
         if (pb == null) return;
-        var shapes = pb.Shapes.ToArray();
+        var world = pb.World;
+        var shapes = world._shapeLists.TryPop(out var list) ? list : [];
+        shapes.AddRange(pb.Shapes);
         foreach (var s in shapes) ColliderBinding.Detach(s);
         rb.BodyReleased();
-        pb.World.RemoveBody(pb);
+        world.RemoveBody(pb);
         // Colliders still switched on ride on the next body up, or become static.
         foreach (var s in shapes)
         {
             if (s.Collider.isActiveAndEnabled) ColliderBinding.Attach(s.Collider);
         }
+        shapes.Clear();
+        world._shapeLists.Push(shapes);
     }
 
     public PhysicsBody CreateBody(Rigidbody rb)

@@ -17,7 +17,8 @@ public sealed class ServiceRecorder : IDisposable
     public const int MemoryLimit = 10_000;
 
     private readonly object _gate = new();
-    private readonly Queue<ServiceRecord> _records = new();
+    // Full size up front: a queue that doubles as the records pile up makes an event now and then cost kilobytes.
+    private readonly Queue<ServiceRecord> _records = new(MemoryLimit + 1);
     private readonly JsonLinesFile _file;
     private readonly int _memoryLimit;
 

@@ -5,8 +5,8 @@ namespace Thrustline.Platform.Storage;
 
 /// <summary>
 /// The SQLite file behind the preference store: one table of (key, type, value), WAL journal,
-/// one autocommit statement per write, so a write is committed when the call returns and a
-/// killed process leaves every acknowledged write in the file.
+/// each batch of changes one transaction, so a killed process leaves the file as it stood after
+/// the last committed batch.
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable
 {
@@ -330,7 +330,7 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     /// <summary>Writes many keys in one transaction (a salvage after a damaged file).</summary>
-    public void WriteAll(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    public void WriteAll(Dictionary<string, PreferenceValue> entries)
     {
         using var transaction = _connection.BeginTransaction();
         _upsert.Transaction = transaction;
@@ -342,6 +342,28 @@ internal sealed class PreferenceDatabase : IDisposable
         finally
         {
             _upsert.Transaction = null;
+        }
+    }
+
+    /// <summary>Writes and deletes (no value) a batch of keys in one transaction: all of it lands or none.</summary>
+    public void WriteAll(Dictionary<string, PreferenceValue?> changes)
+    {
+        using var transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
+        try
+        {
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v) Write(key, v);
+                else Delete(key);
+            }
+            transaction.Commit();
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            _delete.Transaction = null;
         }
     }
 

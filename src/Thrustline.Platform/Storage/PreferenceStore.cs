@@ -4,10 +4,14 @@ namespace Thrustline.Platform.Storage;
 
 /// <summary>
 /// Everything the game keeps between runs: a map from text keys to one integer, float or text
-/// each. Every key is loaded when the store opens, so a read costs a dictionary look-up; every
-/// write is committed to prefs.db before it returns. A key holds one type: reading it as another
-/// type gives the reader's default. When the file cannot be used the store keeps working from
-/// memory, so the game runs on (its settings just do not outlive the run).
+/// each. Every key is loaded when the store opens, so a read costs a dictionary look-up. A write
+/// changes memory at once and is committed to prefs.db by a background writer, so the game's
+/// thread never waits on the disk: the writer commits what has changed at once, in one
+/// transaction, and what changes while it commits goes into the next; <see cref="Flush"/> and
+/// <see cref="Dispose"/> wait until every change so far is committed. The file always holds the store as it stood at one
+/// moment, so a killed process keeps at least everything flushed before it died. A key holds one
+/// type: reading it as another type gives the reader's default. When the file cannot be used the
+/// store keeps working from memory, so the game runs on (its settings just do not outlive the run).
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -16,12 +20,37 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _cache;
+    private readonly Logger _log;
     private PreferenceDatabase? _database;
+
+    // Changes not yet handed to the writer (no value: deleted); the writer swaps in the other
+    // map, so a steady game allocates nothing to record a change.
+    private Dictionary<string, PreferenceValue?> _pending = new(StringComparer.Ordinal);
+    private Dictionary<string, PreferenceValue?> _writing = new(StringComparer.Ordinal);
+    private Thread? _writer;
+    private long _changes;
+    private long _committed;
+    private bool _stopping;
+
+    // Stores open in this process, so a second opening of the same file first sees every
+    // change the others made (two hosts of one data folder, the preferences command).
+    private static readonly List<PreferenceStore> OpenStores = [];
 
     private PreferenceStore(Dictionary<string, PreferenceValue> cache, PreferenceDatabase? database)
     {
         _cache = cache;
         _database = database;
+        // The writer has no host of its own; its lines go where the opener's went.
+        _log = Log.Current;
+        if (database == null) return;
+        lock (OpenStores) OpenStores.Add(this);
+    }
+
+    private static void FlushOthers(string path)
+    {
+        PreferenceStore[] same;
+        lock (OpenStores) same = OpenStores.Where(s => s.FilePath == path).ToArray();
+        foreach (var s in same) s.Flush();
     }
 
     /// <summary>The database file while writes reach the disk; none when the store runs from memory.</summary>
@@ -52,6 +81,7 @@ public sealed class PreferenceStore : IDisposable
             folder = Path.GetFullPath(folder);
             Directory.CreateDirectory(folder);
             path = Path.Combine(folder, PreferenceDatabase.FileName);
+            FlushOthers(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -171,7 +201,7 @@ public sealed class PreferenceStore : IDisposable
         return entries;
     }
 
-    // ---- writes (committed before they return) ----------------------------------------
+    // ---- writes (in memory at once, committed by the writer) ----------------------------
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
@@ -186,15 +216,7 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             _cache[key] = value;
-            if (_database == null) return;
-            try
-            {
-                _database.Write(key, value);
-            }
-            catch (Microsoft.Data.Sqlite.SqliteException e)
-            {
-                LoseFile(key, e);
-            }
+            Queue(key, value);
         }
     }
 
@@ -207,15 +229,15 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(entries);
         lock (_gate)
         {
-            foreach (var (key, value) in entries) _cache[key ?? throw new ArgumentException("a key is null", nameof(entries))] = value;
-            if (_database == null || entries.Count == 0) return;
-            try
+            foreach (var (key, _) in entries)
             {
-                _database.WriteAll(entries);
+                if (key == null) throw new ArgumentException("a key is null", nameof(entries));
             }
-            catch (Microsoft.Data.Sqlite.SqliteException e)
+            // Queued under one hold of the gate, so the writer takes them into the same commit.
+            foreach (var (key, value) in entries)
             {
-                LoseFile(entries[0].Key, e);
+                _cache[key] = value;
+                Queue(key, value);
             }
         }
     }
@@ -225,34 +247,103 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (!_cache.Remove(key) || _database == null) return;
-            try
+            if (_cache.Remove(key)) Queue(key, null);
+        }
+    }
+
+    /// <summary>Waits until every change made so far is committed to the file (or the file was given up).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            var target = _changes;
+            while (_committed < target && _writer is { IsAlive: true })
             {
-                _database.Delete(key);
+                Monitor.PulseAll(_gate);
+                Monitor.Wait(_gate);
             }
-            catch (Microsoft.Data.Sqlite.SqliteException e)
+        }
+    }
+
+    // Under the gate.
+    private void Queue(string key, PreferenceValue? value)
+    {
+        if (_database == null || _stopping) return;
+        _pending[key] = value;
+        _changes++;
+        if (_writer == null)
+        {
+            _writer = new Thread(WriteBehind) { IsBackground = true, Name = "preference writer" };
+            _writer.Start();
+        }
+        else if (_pending.Count == 1) Monitor.PulseAll(_gate);
+    }
+
+    private void WriteBehind()
+    {
+        while (true)
+        {
+            long upTo;
+            PreferenceDatabase? database;
+            lock (_gate)
             {
-                LoseFile(key, e);
+                while (_pending.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_pending.Count == 0) return;
+                (_pending, _writing) = (_writing, _pending);
+                upTo = _changes;
+                database = _database;
+            }
+            if (database != null)
+            {
+                try
+                {
+                    database.WriteAll(_writing);
+                }
+                catch (Microsoft.Data.Sqlite.SqliteException e)
+                {
+                    lock (_gate) LoseFile(e);
+                }
+            }
+            _writing.Clear();
+            lock (_gate)
+            {
+                _committed = Math.Max(_committed, upTo);
+                Monitor.PulseAll(_gate);
             }
         }
     }
 
     // One line, then memory only: retrying every write would flood the log and leave the file
-    // holding a mix of old and new values.
-    private void LoseFile(string key, Exception e)
+    // holding a mix of old and new values. Under the gate.
+    private void LoseFile(Exception e)
     {
-        var path = _database!.Path;
+        if (_database == null) return;
+        var path = _database.Path;
         _database.Dispose();
         _database = null;
-        Log.Error($"Preferences: cannot save \"{LogText.Cut(key)}\" to {path} ({e.Message}); settings will last only until the game closes.");
+        _pending.Clear();
+        // Nothing more will be committed: a flush must not wait for it.
+        _committed = _changes;
+        _log.Error($"Preferences: cannot save to {path} ({e.Message}); settings will last only until the game closes.");
     }
 
+    /// <summary>Commits what is still waiting, then closes the file.</summary>
     public void Dispose()
     {
+        Thread? writer;
+        lock (_gate)
+        {
+            if (_stopping) return;
+            _stopping = true;
+            writer = _writer;
+            Monitor.PulseAll(_gate);
+        }
+        writer?.Join();
         lock (_gate)
         {
             _database?.Dispose();
             _database = null;
         }
+        lock (OpenStores) OpenStores.Remove(this);
     }
 }

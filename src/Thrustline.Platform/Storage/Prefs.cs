@@ -4,7 +4,8 @@ namespace Thrustline.Platform.Storage;
 
 /// <summary>
 /// The preference store of the running host, for scripts: <c>Prefs.GetInt(key, default)</c>.
-/// The host opens prefs.db in its data folder on first use and closes it when it is disposed.
+/// The host opens prefs.db in its data folder on first use and closes it when it is disposed;
+/// every change so far is committed at each scene change and when the host closes.
 /// </summary>
 public static class Prefs
 {
@@ -13,8 +14,15 @@ public static class Prefs
         get
         {
             var host = GameHost.Current ?? throw new InvalidOperationException("The preference store is reached through a running game host.");
-            return host.GetOrAddService(static h => PreferenceStore.Open(h.DataDirectory));
+            return host.GetService<PreferenceStore>() ?? Make(host);
         }
+    }
+
+    private static PreferenceStore Make(GameHost host)
+    {
+        var store = host.GetOrAddService(static h => PreferenceStore.Open(h.DataDirectory));
+        host.Scenes.SceneLoaded += _ => store.Flush();
+        return store;
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

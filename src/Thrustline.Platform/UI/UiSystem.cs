@@ -14,7 +14,8 @@ public sealed class UiSystem
 {
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = [];
-    private readonly List<UiElement> _elements = [];
+    // Room for a full in-race canvas up front: growing mid-race (a panel shown) would allocate.
+    private readonly List<UiElement> _elements = new(256);
     private ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
     private UiInputModule? _module;
     private Selectable? _pressed;

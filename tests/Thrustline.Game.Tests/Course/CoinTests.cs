@@ -45,7 +45,7 @@ public sealed class CoinTests : IDisposable
         return racer;
     }
 
-    private static int Bursts() => GameHost.Current!.Scenes.Active.GetRootGameObjects().Count(o => o.name == CollectAble.CoinsParticles);
+    private static int Bursts() => GameHost.Current!.Scenes.Active.GetRootGameObjects().Count(o => o.name == CollectAble.CoinsParticles && o.activeSelf);
 
     [Fact]
     public void A_coin_taken_by_an_AI_racer_is_gone_for_the_player()

@@ -5,13 +5,14 @@ using Thrustline.Platform.Storage;
 
 namespace Thrustline.Platform.Tests.Storage;
 
-/// <summary>A writer killed without warning (SIGKILL) must leave a store that opens and holds every acknowledged write.</summary>
+/// <summary>A writer killed without warning (SIGKILL) must leave a store that opens, holds every
+/// flushed write, and holds the store as it stood at one moment (a batch lands whole or not at all).</summary>
 public class KilledWriterTests
 {
-    private const int AcksBeforeKill = 200;
+    private const int WritesBeforeKill = 200;
 
     [Fact]
-    public async Task A_killed_writer_leaves_every_acknowledged_write_in_a_store_that_opens()
+    public async Task A_killed_writer_leaves_every_flushed_write_in_a_store_that_opens()
     {
         using var folder = new StoreFolder();
         using var writer = StartWriter(folder.Path);
@@ -19,26 +20,23 @@ public class KilledWriterTests
         // Guards against a hung child only; nothing here depends on how fast it writes.
         var lastAck = await ReadAcksThenKill(writer).WaitAsync(TimeSpan.FromMinutes(2), TestContext.Current.CancellationToken);
 
-        Assert.True(lastAck >= AcksBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
+        Assert.True(lastAck >= WritesBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
         using var store = PreferenceStore.Open(folder.Path);
         Assert.True(store.IsPersistent);
         Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
 
         var keys = store.All();
         Assert.Equal(WriterKeys.Count, keys.Count);
+        var newest = keys.Max(WrittenIndex);
+        Assert.True(newest >= lastAck, $"write {lastAck} was flushed, but the newest write in the file is {newest}");
         foreach (var entry in keys)
         {
             var slot = int.Parse(entry.Key.AsSpan(1));
             Assert.Equal((PreferenceType)(slot % 3 + 1), entry.Type);
-            var written = WrittenIndex(entry);
-            // A value the writer really gave this key: no later than the one write that may have
-            // committed after the last acknowledgement.
-            Assert.Equal(slot, written % WriterKeys.Count);
-            Assert.InRange(written, 0, lastAck + 1);
+            // The store as it stood after write `newest`: each key holds its last write up to then,
+            // so nothing flushed is lost and no batch landed in part.
+            Assert.Equal(newest - (newest - slot) % WriterKeys.Count, WrittenIndex(entry));
         }
-        var lastKey = WriterKeys.Key(lastAck % WriterKeys.Count);
-        Assert.True(store.TryGet(lastKey, out var last));
-        Assert.Equal(lastAck, WrittenIndex(new PreferenceEntry(lastKey, last)));
     }
 
     [Fact]
@@ -52,7 +50,7 @@ public class KilledWriterTests
 
             var lastAck = await ReadAcksThenKill(writer).WaitAsync(TimeSpan.FromMinutes(2), TestContext.Current.CancellationToken);
 
-            Assert.True(lastAck >= AcksBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
+            Assert.True(lastAck >= WritesBeforeKill - 1, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
             using var store = PreferenceStore.Open(folder.Path);
             var first = store.GetInt(WriterKeys.Pair[0], -1);
             Assert.Equal(first, store.GetInt(WriterKeys.Pair[1], -1));
@@ -67,8 +65,8 @@ public class KilledWriterTests
         var killed = false;
         while (await writer.StandardOutput.ReadLineAsync() is { } line)
         {
-            if (line.StartsWith("ack ", StringComparison.Ordinal)) lastAck = int.Parse(line.AsSpan(4));
-            if (!killed && lastAck >= AcksBeforeKill - 1)
+            if (line.StartsWith("flushed ", StringComparison.Ordinal)) lastAck = int.Parse(line.AsSpan("flushed ".Length));
+            if (!killed && lastAck >= WritesBeforeKill - 1)
             {
                 writer.Kill(); // SIGKILL on Linux and macOS: no handler, no flush, no clean close
                 killed = true;

@@ -18,6 +18,7 @@ public class ReadOnlyFolderTests
         {
             store.SetInt("PlayerCash", 2005);
             store.SetString("Quality", "Low");
+            store.Flush();
             // Copied while the store is open: the newest keys are still in its write-ahead log,
             // as a game that was killed leaves them.
             File.Copy(folder.DbPath, Path.Combine(locked, "prefs.db"));

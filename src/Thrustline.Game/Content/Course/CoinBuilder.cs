@@ -30,6 +30,8 @@ public static class CoinBuilder
         Parts.Shape(PrimitiveType.Cube, model.transform, "Mark", new Vector3(0f, 0f, -0.06f), new Vector3(0.16f, 0.46f, 0.03f), palette.CoinRim);
         model.AddComponent<CoinSpin>();
 
+        // The bursts its pickup shows are made now, with the level, not mid-race.
+        CoinBurstPool.For(coin.scene);
         var collectable = coin.AddComponent<CollectAble>();
         collectable.reward = reward;
         return collectable;

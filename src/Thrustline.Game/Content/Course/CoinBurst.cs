@@ -6,7 +6,7 @@ using Thrustline.Platform.Rendering;
 namespace Thrustline.Game.Content.Course;
 
 /// <summary>The "CoinsParticles" template: one burst of gold sparkles where a coin was taken.
-/// The coin that makes it destroys it 2 s later.</summary>
+/// Each scene keeps a few in a <see cref="CoinBurstPool"/>.</summary>
 public static class CoinBurst
 {
     public static void Register(GameHost host) => host.Templates.Register(CollectAble.CoinsParticles, Build);
