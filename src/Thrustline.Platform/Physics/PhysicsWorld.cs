@@ -176,8 +176,11 @@ internal sealed class PhysicsWorld : IScenePhysics
             _moving.Remove(pb);
             Joints.Dirty = true;
         }
-        foreach (var partner in pb.JointPartners) partner.JointPartners.Remove(pb);
-        pb.JointPartners.Clear();
+        if (pb.HasJointPartners)
+        {
+            foreach (var partner in pb.JointPartners) partner.JointPartners.Remove(pb);
+            pb.JointPartners.Clear();
+        }
         if (!Closed) Jitter.Remove(pb.Body);
     }
 
