@@ -193,12 +193,21 @@ public sealed class AiHandler : Behaviour
         return at with { Z = at.Z + AiSpawnPoint[num].position.Z };
     }
 
+    // The line is logged once per racer at every round's start; made once per roster size.
+    private static readonly string?[] RosterLines = new string?[16];
+
+    private static string RosterLine(int count)
+    {
+        if ((uint)count >= (uint)RosterLines.Length) return RosterLengthLine + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return RosterLines[count] ??= RosterLengthLine + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>A new round: every racer back on its own spawn point, moving or not as asked.</summary>
     public void ReInitAllAiPlayer(bool canMoveAI)
     {
         for (var i = 0; i < aiPlayers.Count; i++)
         {
-            Log.Info(RosterLengthLine + aiPlayers.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info(RosterLine(aiPlayers.Count));
             if (i >= AiSpawnPoint.Count)
             {
                 Log.Warning($"AiHandler: no spawn point for {aiPlayers[i].name}; it stays where it is.");

@@ -51,8 +51,13 @@ internal sealed class PhysicsBody
     /// <summary>1 on each world axis a dynamic body may move along, 0 where it is locked (all 1 otherwise).</summary>
     public JVector FreeLinearAxes = JVector.One;
 
-    /// <summary>Bodies joined to this one by a joint that keeps them from colliding.</summary>
-    public readonly List<PhysicsBody> JointPartners = new(0);
+    private List<PhysicsBody>? _jointPartners;
+
+    /// <summary>Bodies joined to this one by a joint that keeps them from colliding. Made on the
+    /// first such joint: most bodies (every static collider's) never have one.</summary>
+    public List<PhysicsBody> JointPartners => _jointPartners ??= new List<PhysicsBody>(1);
+
+    public bool HasJointPartners => _jointPartners is { Count: > 0 };
 
     /// <summary>The transform's pose version when the layer last wrote or read it.</summary>
     public int SeenPoseVersion;
@@ -117,7 +122,8 @@ internal sealed class PhysicsBody
 
     public bool IsJoinedTo(PhysicsBody other)
     {
-        var list = JointPartners;
+        var list = _jointPartners;
+        if (list == null) return false;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] == other) return true;

@@ -29,6 +29,7 @@ internal sealed class PhysicsWorld : IScenePhysics
         _scene = scene;
         _host = scene.host;
         Jitter = new World { AllowDeactivation = true };
+        PairTable.TrimIfSparse(Jitter);
         Callbacks = new PhysicsCallbacks(_host);
         Contacts = new ContactTracker(Jitter, Callbacks);
         Triggers = new TriggerTracker(Callbacks);
@@ -82,6 +83,7 @@ internal sealed class PhysicsWorld : IScenePhysics
         for (var i = 0; i < _moving.Count; i++) PoseSync.BeforeStep(_moving[i], dt);
         Statics.FollowMoved();
         Joints.MaintainIfDirty();
+        PairTable.TrimIfSparse(Jitter);
 
         Jitter.Step(dt, multiThread: false);
 
@@ -174,8 +176,11 @@ internal sealed class PhysicsWorld : IScenePhysics
             _moving.Remove(pb);
             Joints.Dirty = true;
         }
-        foreach (var partner in pb.JointPartners) partner.JointPartners.Remove(pb);
-        pb.JointPartners.Clear();
+        if (pb.HasJointPartners)
+        {
+            foreach (var partner in pb.JointPartners) partner.JointPartners.Remove(pb);
+            pb.JointPartners.Clear();
+        }
         if (!Closed) Jitter.Remove(pb.Body);
     }
 
