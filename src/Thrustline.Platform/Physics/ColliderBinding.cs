@@ -30,6 +30,7 @@ internal static class ColliderBinding
         target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shape.Owner = target;
         shape.OnStatic = target.IsStatic;
+        if (target.IsStatic) target.World.Statics.Changed();
         shape.ForgetFrame();
         target.Shapes.Add(shape);
         target.RefreshMaterial();
@@ -55,6 +56,7 @@ internal static class ColliderBinding
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Shapes.Remove(shape);
         shape.Owner = null;
+        if (shape.OnStatic) w.Statics.Changed();
         shape.OnStatic = false;
         if (pb.IsStatic) w.RemoveBody(pb);
         else if (!w.Closed)
@@ -77,6 +79,7 @@ internal static class ColliderBinding
     public static void TriggerSwitched(ColliderShape shape)
     {
         var w = shape.Owner!.World;
+        w.Statics.Changed();
         // Sleeping bodies make no broad-phase pairs: wake both sides so the new kind of pair is found.
         WakeContacts(shape);
         if (shape.IsTrigger) w.Contacts.EndAll(shape, removeArbiters: true);
@@ -98,6 +101,7 @@ internal static class ColliderBinding
     // A static body's bounds are not refreshed by the step; taking the shape off and on again does it.
     public static void RefitStatic(PhysicsBody pb, ColliderShape shape)
     {
+        pb.World.Statics.Changed();
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }

@@ -43,8 +43,24 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Rigidbody == null;
 
-    /// <summary>Static, or asleep: such a body no longer produces broad-phase pairs.</summary>
-    public bool IsResting => Rigidbody == null || !Body.IsActive;
+    /// <summary>Static, or asleep: such a body no longer produces broad-phase pairs. A parked
+    /// body is not asleep: it moves, and its pairs are found without the broad phase.</summary>
+    public bool IsResting => Rigidbody == null || (!Body.IsActive && !Parked);
+
+    /// <summary>Left out of Jitter2's step while far from everything it could touch (<see cref="FarParking"/>).</summary>
+    public bool Parked;
+
+    /// <summary>A parked body's velocities: what a sweep to its pose would have had (its own stay
+    /// zero, so the library never moves it, asleep or not).</summary>
+    public Vector3 SweepVelocity;
+
+    public Vector3 SweepAngularVelocity;
+
+    /// <summary>Steps since it was parked.</summary>
+    public int ParkedSteps;
+
+    /// <summary>Woken before this step: its trigger pairs of this step are still found without the broad phase.</summary>
+    public bool JustWoken;
 
     public readonly List<ColliderShape> Shapes = new(1);
 

@@ -45,8 +45,10 @@ internal static class PoseSync
                 var targetRotation = rb.HasMoveRotation ? rb.MoveRotationTarget : moved ? worldRotation : body.Orientation.ToNumerics();
                 pb.WriteBack = rb.HasMovePosition || rb.HasMoveRotation;
                 rb.HasMovePosition = rb.HasMoveRotation = false;
-                Drive(pb, targetPosition, targetRotation, dt);
+                if (pb.Parked) PlaceParked(pb, targetPosition, targetRotation, dt);
+                else Drive(pb, targetPosition, targetRotation, dt);
             }
+            else if (pb.Parked) pb.SweepVelocity = pb.SweepAngularVelocity = Vector3.Zero;
             else if (!IsZero(body.Velocity) || !IsZero(body.AngularVelocity))
             {
                 body.Velocity = JVector.Zero;
@@ -94,7 +96,8 @@ internal static class PoseSync
         if (!write) return;
         var t = pb.Transform;
         // A sleeping body's transform is already right, unless a parent written just before moved it.
-        if (!pb.Body.IsActive && t.poseVersion == pb.SeenPoseVersion) return;
+        // (A parked body moved to its target by hand, asleep.)
+        if (!pb.Body.IsActive && !pb.Parked && t.poseVersion == pb.SeenPoseVersion) return;
         t.SetPositionAndRotation(pb.CurrentPosition, pb.CurrentRotation);
         pb.SeenPoseVersion = t.poseVersion;
     }
@@ -147,6 +150,24 @@ internal static class PoseSync
         }
         body.Velocity = (delta / dt).ToJ();
         body.AngularVelocity = spin.ToJ();
+    }
+
+    /// <summary>A parked body is out of the step: it is put at its target straight away (the
+    /// library's tree is left alone) and keeps no velocity of its own, so the library never moves
+    /// it, even in the steps before it falls asleep; its rigid body reports the velocity a sweep
+    /// there would have had.</summary>
+    private static void PlaceParked(PhysicsBody pb, Vector3 targetPosition, Quaternion targetRotation, float dt)
+    {
+        ref var data = ref pb.Body.Data;
+        var delta = targetPosition - data.Position.ToNumerics();
+        var spin = JitterConvert.AngularVelocityBetween(data.Orientation.ToNumerics(), targetRotation, dt, out var angle);
+        var teleport = delta.LengthSquared() > MaxKinematicStep * MaxKinematicStep || angle > MaxKinematicTurn;
+        pb.SweepVelocity = teleport ? Vector3.Zero : delta / dt;
+        pb.SweepAngularVelocity = teleport ? Vector3.Zero : spin;
+        data.Velocity = data.AngularVelocity = JVector.Zero;
+        data.Position = targetPosition.ToJ();
+        data.Orientation = Quaternion.Normalize(targetRotation).ToJ();
+        if (teleport) pb.ResetInterpolation(targetPosition, targetRotation);
     }
 
     private static bool IsZero(JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;

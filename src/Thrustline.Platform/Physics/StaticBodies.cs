@@ -23,6 +23,12 @@ internal sealed class StaticBodies
 
     public int Count => _count;
 
+    /// <summary>Changes whenever a static body comes, goes or moves, or a static shape changes
+    /// (what a parked body gathered around it is gathered again).</summary>
+    public int Generation { get; private set; }
+
+    public void Changed() => Generation++;
+
     public PhysicsBody Create(PhysicsWorld world, World jitter, Collider c)
     {
         var t = c.transform;
@@ -32,6 +38,7 @@ internal sealed class StaticBodies
         body.Position = position.ToJ();
         body.Orientation = rotation.ToJ();
         var pb = new PhysicsBody(world, body, t, null) { StaticIndex = _count };
+        Generation++;
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count++] = new Watch { Transform = t, Seen = t.poseVersion, Body = pb };
         return pb;
@@ -41,6 +48,7 @@ internal sealed class StaticBodies
     {
         var i = pb.StaticIndex;
         if (i < 0 || i >= _count || _items[i].Body != pb) return;
+        Generation++;
         var last = --_count;
         _items[i] = _items[last];
         _items[i].Body.StaticIndex = i;
@@ -58,6 +66,7 @@ internal sealed class StaticBodies
             var version = w.Transform.poseVersion;
             if (version == w.Seen) continue;
             w.Seen = version;
+            Generation++;
             var pb = w.Body;
             PoseSync.MoveStatic(pb);
             var shape = pb.Shapes[0];
