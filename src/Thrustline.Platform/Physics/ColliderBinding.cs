@@ -30,11 +30,11 @@ internal static class ColliderBinding
         target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shape.Owner = target;
         shape.OnStatic = target.IsStatic;
-        if (target.IsStatic) target.World.Statics.Changed();
         shape.ForgetFrame();
         target.Shapes.Add(shape);
         target.RefreshMaterial();
         target.Rigidbody?.ApplyMass();
+        if (target.IsStatic) target.World.Statics.Changed(shape);
     }
 
     public static void Detach(Collider c)
@@ -56,7 +56,6 @@ internal static class ColliderBinding
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Shapes.Remove(shape);
         shape.Owner = null;
-        if (shape.OnStatic) w.Statics.Changed();
         shape.OnStatic = false;
         if (pb.IsStatic) w.RemoveBody(pb);
         else if (!w.Closed)
@@ -79,7 +78,7 @@ internal static class ColliderBinding
     public static void TriggerSwitched(ColliderShape shape)
     {
         var w = shape.Owner!.World;
-        w.Statics.Changed();
+        if (shape.OnStatic) w.Statics.Changed(shape);
         // Sleeping bodies make no broad-phase pairs: wake both sides so the new kind of pair is found.
         WakeContacts(shape);
         if (shape.IsTrigger) w.Contacts.EndAll(shape, removeArbiters: true);
@@ -101,9 +100,9 @@ internal static class ColliderBinding
     // A static body's bounds are not refreshed by the step; taking the shape off and on again does it.
     public static void RefitStatic(PhysicsBody pb, ColliderShape shape)
     {
-        pb.World.Statics.Changed();
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        pb.World.Statics.Changed(shape);
     }
 
     private static void WakeContacts(ColliderShape shape)

@@ -47,13 +47,11 @@ internal sealed class ColliderShape : TransformedShape
 
     private TriggerInterest _interest;
 
-    /// <summary>While its body is parked: the static triggers within reach, the box they were
-    /// gathered for, and the statics' generation then (see <see cref="FarParking"/>).</summary>
+    /// <summary>While its body is parked: the static triggers within reach, and the box they were
+    /// gathered for (see <see cref="FarParking"/>); none until first gathered.</summary>
     public List<ColliderShape>? NearTriggers;
 
     public JBoundingBox Reach;
-
-    public int ReachGeneration = -1;
 
     /// <summary>A parked shape's world box as the step began.</summary>
     public JBoundingBox StepStartBox;

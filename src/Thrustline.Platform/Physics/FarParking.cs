@@ -29,6 +29,8 @@ internal sealed class FarParking
 
     private const int FallAsleepSteps = 2;
 
+    private static readonly JBoundingBox NoReach = new(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity));
+
     private readonly PhysicsWorld _world;
     private readonly List<JBoundingBox> _watched = [];
     private readonly List<IDynamicTreeProxy> _hits = [];
@@ -71,7 +73,7 @@ internal sealed class FarParking
 
     /// <summary>After a step: the parked colliders' boxes at their new poses, and their overlaps
     /// with static triggers handed to <paramref name="filter"/> as the broad phase would.</summary>
-    public void FindTriggerPairs(List<PhysicsBody> moving, CollisionFilter filter, int staticsGeneration)
+    public void FindTriggerPairs(List<PhysicsBody> moving, CollisionFilter filter, StaticBodies statics)
     {
         if (Count == 0 && _woken == 0) return;
         _woken = 0;
@@ -87,12 +89,13 @@ internal sealed class FarParking
                 // Where it stands after the step, as the library would have it for the overlap tests.
                 if (pb.Parked) s.RefreshWorldBox();
                 var box = s.StepStartBox;
-                if (s.ReachGeneration != staticsGeneration || !Inside(in box, in s.Reach)) Gather(s, staticsGeneration);
+                if (s.NearTriggers == null || !Inside(in box, in s.Reach)
+                    || (statics.AnyChanged && !JBoundingBox.Disjoint(in s.Reach, in statics.ChangedBox))) Gather(s);
                 var near = s.NearTriggers!;
                 for (var k = 0; k < near.Count; k++)
                 {
                     var other = near[k];
-                    if (other.Owner is not { IsStatic: true }) continue;
+                    if (other.Owner is not { IsStatic: true } || !other.IsTrigger) continue;
                     var otherBox = other.WorldBoundingBox;
                     if (!JBoundingBox.Disjoint(in box, in otherBox)) filter.Filter(s, other);
                 }
@@ -132,6 +135,8 @@ internal sealed class FarParking
         body.SetActivationState(false);
         pb.Parked = true;
         pb.ParkedSteps = 0;
+        // What was gathered in an earlier spell may be out of date: statics changed meanwhile.
+        foreach (var s in pb.Shapes) s.Reach = NoReach;
         Count++;
     }
 
@@ -216,12 +221,11 @@ internal sealed class FarParking
         || a.Min.Y - gap > b.Max.Y || b.Min.Y - gap > a.Max.Y
         || a.Min.Z - gap > b.Max.Z || b.Min.Z - gap > a.Max.Z;
 
-    private void Gather(ColliderShape s, int staticsGeneration)
+    private void Gather(ColliderShape s)
     {
         var box = s.WorldBoundingBox;
         var reach = new JBoundingBox(box.Min - new JVector(Reach), box.Max + new JVector(Reach));
         s.Reach = reach;
-        s.ReachGeneration = staticsGeneration;
         var near = s.NearTriggers ??= [];
         near.Clear();
         _hits.Clear();

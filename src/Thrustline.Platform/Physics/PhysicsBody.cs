@@ -54,7 +54,32 @@ internal sealed class PhysicsBody
     /// zero, so the library never moves it, asleep or not).</summary>
     public Vector3 SweepVelocity;
 
-    public Vector3 SweepAngularVelocity;
+    /// <summary>Worked out when asked from the last step's turn: most parked bodies are never asked.</summary>
+    public Vector3 SweepAngularVelocity
+    {
+        get => _sweepTurns ? JitterConvert.AngularVelocityBetween(_sweepFrom, _sweepTo, _sweepDt, out _) : _sweepSpin;
+        set
+        {
+            _sweepSpin = value;
+            _sweepTurns = false;
+        }
+    }
+
+    private Vector3 _sweepSpin;
+    private bool _sweepTurns;
+    private Quaternion _sweepFrom;
+    private Quaternion _sweepTo;
+    private float _sweepDt;
+
+    /// <summary>A parked body's turn in its last step, from one orientation to another in <paramref name="dt"/>.</summary>
+    public void SetSweepTurn(Quaternion from, Quaternion to, float dt)
+    {
+        _sweepFrom = from;
+        _sweepTo = to;
+        _sweepDt = dt;
+        _sweepTurns = from != to;
+        _sweepSpin = Vector3.Zero;
+    }
 
     /// <summary>Steps since it was parked.</summary>
     public int ParkedSteps;

@@ -94,7 +94,8 @@ internal sealed class PhysicsWorld : IScenePhysics
         Jitter.Step(dt, multiThread: false);
 
         for (var i = 0; i < _moving.Count; i++) PoseSync.AfterStep(_moving[i]);
-        Parking.FindTriggerPairs(_moving, _filter, Statics.Generation);
+        Parking.FindTriggerPairs(_moving, _filter, Statics);
+        Statics.ForgetChanges();
         Contacts.EndVanished();
         // Any behaviour added or destroyed in the host changes this, so cached listener sets are redone.
         Triggers.Evaluate(((long)(_destroyed + 1) << 32) | (uint)_host.Lifecycle.All.Count);

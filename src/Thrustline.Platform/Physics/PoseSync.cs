@@ -160,14 +160,24 @@ internal static class PoseSync
     {
         ref var data = ref pb.Body.Data;
         var delta = targetPosition - data.Position.ToNumerics();
-        var spin = JitterConvert.AngularVelocityBetween(data.Orientation.ToNumerics(), targetRotation, dt, out var angle);
-        var teleport = delta.LengthSquared() > MaxKinematicStep * MaxKinematicStep || angle > MaxKinematicTurn;
+        var from = data.Orientation.ToNumerics();
+        var teleport = delta.LengthSquared() > MaxKinematicStep * MaxKinematicStep || TurnsFurtherThanMax(from, targetRotation);
         pb.SweepVelocity = teleport ? Vector3.Zero : delta / dt;
-        pb.SweepAngularVelocity = teleport ? Vector3.Zero : spin;
+        if (teleport) pb.SweepAngularVelocity = Vector3.Zero;
+        else pb.SetSweepTurn(from, targetRotation, dt);
         data.Velocity = data.AngularVelocity = JVector.Zero;
         data.Position = targetPosition.ToJ();
         data.Orientation = Quaternion.Normalize(targetRotation).ToJ();
         if (teleport) pb.ResetInterpolation(targetPosition, targetRotation);
+    }
+
+    // The turn's angle exceeds MaxKinematicTurn (60°) when tan(angle / 2) > tan(30°), with no trigonometry.
+    private static bool TurnsFurtherThanMax(Quaternion from, Quaternion to)
+    {
+        if (from == to) return false;
+        var d = to * Quaternion.Conjugate(from);
+        var sinHalfSquared = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
+        return sinHalfSquared * 3f > d.W * d.W;
     }
 
     private static bool IsZero(JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;

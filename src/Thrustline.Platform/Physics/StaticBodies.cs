@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Thrustline.Platform.Core;
 
 namespace Thrustline.Platform.Physics;
@@ -23,11 +24,20 @@ internal sealed class StaticBodies
 
     public int Count => _count;
 
-    /// <summary>Changes whenever a static body comes, goes or moves, or a static shape changes
-    /// (what a parked body gathered around it is gathered again).</summary>
-    public int Generation { get; private set; }
+    /// <summary>Where static shapes came, moved or changed since <see cref="ForgetChanges"/>: parked
+    /// bodies whose reach this box touches gather their nearby triggers again.</summary>
+    public JBoundingBox ChangedBox;
 
-    public void Changed() => Generation++;
+    public bool AnyChanged;
+
+    public void Changed(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        ChangedBox = AnyChanged ? new JBoundingBox(JVector.Min(ChangedBox.Min, box.Min), JVector.Max(ChangedBox.Max, box.Max)) : box;
+        AnyChanged = true;
+    }
+
+    public void ForgetChanges() => AnyChanged = false;
 
     public PhysicsBody Create(PhysicsWorld world, World jitter, Collider c)
     {
@@ -38,7 +48,6 @@ internal sealed class StaticBodies
         body.Position = position.ToJ();
         body.Orientation = rotation.ToJ();
         var pb = new PhysicsBody(world, body, t, null) { StaticIndex = _count };
-        Generation++;
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count++] = new Watch { Transform = t, Seen = t.poseVersion, Body = pb };
         return pb;
@@ -48,7 +57,6 @@ internal sealed class StaticBodies
     {
         var i = pb.StaticIndex;
         if (i < 0 || i >= _count || _items[i].Body != pb) return;
-        Generation++;
         var last = --_count;
         _items[i] = _items[last];
         _items[i].Body.StaticIndex = i;
@@ -66,11 +74,11 @@ internal sealed class StaticBodies
             var version = w.Transform.poseVersion;
             if (version == w.Seen) continue;
             w.Seen = version;
-            Generation++;
             var pb = w.Body;
             PoseSync.MoveStatic(pb);
             var shape = pb.Shapes[0];
             if (shape.PlacementMayHaveChanged(pb.Transform) && shape.Place(pb.Transform)) ColliderBinding.RefitStatic(pb, shape);
+            Changed(shape);
         }
     }
 

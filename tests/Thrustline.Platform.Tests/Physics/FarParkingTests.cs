@@ -91,4 +91,107 @@ public class FarParkingTests
         Assert.True(woken, "no mover woke for the ball");
         Assert.All(parked.Volumes, v => Assert.Contains(v.Events, e => e.StartsWith("texit", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_ray_finds_a_parked_mover_where_its_transform_has_taken_it()
+    {
+        using var s = new PhysicsScene();
+        var mover = new SceneObject("Mover");
+        mover.AddComponent<Rigidbody>().isKinematic = true;
+        mover.AddComponent<BoxCollider>();
+        for (var i = 1; i <= 20; i++)
+        {
+            mover.transform.position = new Vector3(0.5f * i, 0f, 0f);
+            s.Step();
+        }
+        Assert.Equal(1, s.World.Parking.Count);
+
+        Assert.True(Thrustline.Platform.Physics.Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal("Mover", hit.collider.name);
+        Assert.Equal(4.5f, hit.distance, 3);
+        Assert.False(Thrustline.Platform.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out _));
+    }
+}
+
+public class ColliderBoundsTests
+{
+    /// <summary>The shape's world box from its support points along the six world axis directions: the library's own way.</summary>
+    private static (Vector3 Min, Vector3 Max) SupportBox(ColliderShape s)
+    {
+        var body = s.RigidBody;
+        var q = body.Orientation.ToNumerics();
+        var p = body.Position.ToNumerics();
+        var min = new Vector3();
+        var max = new Vector3();
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var e = Vector3.Zero;
+            e[axis] = 1f;
+            s.SupportMap(Vector3.Transform(e, Quaternion.Conjugate(q)).ToJ(), out var hi);
+            s.SupportMap(Vector3.Transform(-e, Quaternion.Conjugate(q)).ToJ(), out var lo);
+            max[axis] = (p + Vector3.Transform(hi.ToNumerics(), q))[axis];
+            min[axis] = (p + Vector3.Transform(lo.ToNumerics(), q))[axis];
+        }
+        return (min, max);
+    }
+
+    private static void AssertBox((Vector3 Min, Vector3 Max) expected, ColliderShape s)
+    {
+        var box = s.WorldBoundingBox;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            Assert.Equal(expected.Min[axis], box.Min.ToNumerics()[axis], 3);
+            Assert.Equal(expected.Max[axis], box.Max.ToNumerics()[axis], 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_turned_scaled_offset_collider_on_a_child_object_keeps_a_true_box_as_body_and_child_move(bool sphere, bool kinematic)
+    {
+        using var s = new PhysicsScene();
+        var root = new SceneObject("Root");
+        root.transform.position = new Vector3(1f, 2f, 3f);
+        root.transform.localScale = new Vector3(1.5f, 1f, 0.5f);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.isKinematic = kinematic;
+        var child = new SceneObject("Child", root.transform);
+        child.transform.localPosition = new Vector3(0.5f, -1f, 0.2f);
+        child.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0.7f);
+        child.transform.localScale = new Vector3(1f, 2f, 0.7f);
+        Collider c = sphere ? child.AddComponent<SphereCollider>() : child.AddComponent<BoxCollider>();
+        c.center = new Vector3(0.1f, 0.2f, -0.3f);
+        s.Step();
+        var shape = c.Shape;
+        AssertBox(SupportBox(shape), shape);
+
+        // The body moves and turns: the child's placement on it stands, its box follows.
+        for (var i = 0; i < 5; i++)
+        {
+            root.transform.position += new Vector3(0.3f, 0f, 0.1f);
+            root.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 0.5f)), 0.3f * i);
+            s.Step();
+            AssertBox(SupportBox(shape), shape);
+        }
+
+        // The child moves, turns and grows on the body, then the body grows: each is placed anew.
+        var before = shape.WorldBoundingBox;
+        child.transform.localPosition += new Vector3(0f, 0.5f, 0f);
+        s.Step();
+        AssertBox(SupportBox(shape), shape);
+        Assert.NotEqual(before.Min.Y, shape.WorldBoundingBox.Min.Y);
+        child.transform.localRotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0f, 0f);
+        child.transform.localScale = new Vector3(2f, 1f, 1f);
+        s.Step();
+        AssertBox(SupportBox(shape), shape);
+        before = shape.WorldBoundingBox;
+        root.transform.localScale = new Vector3(3f, 1f, 1f);
+        s.Step();
+        AssertBox(SupportBox(shape), shape);
+        Assert.NotEqual(before.Max.X - before.Min.X, shape.WorldBoundingBox.Max.X - shape.WorldBoundingBox.Min.X);
+    }
 }
