@@ -96,6 +96,10 @@ public class FarParkingTests
     public void A_ray_finds_a_parked_mover_where_its_transform_has_taken_it()
     {
         using var s = new PhysicsScene();
+        // Something else in the tree, so the ray walks branch boxes and not just the mover's own box.
+        var post = new SceneObject("Post");
+        post.transform.position = new Vector3(-10f, 0f, 0f);
+        post.AddComponent<BoxCollider>();
         var mover = new SceneObject("Mover");
         mover.AddComponent<Rigidbody>().isKinematic = true;
         mover.AddComponent<BoxCollider>();
@@ -105,6 +109,7 @@ public class FarParkingTests
             s.Step();
         }
         Assert.Equal(1, s.World.Parking.Count);
+        Assert.False(mover.GetComponent<Rigidbody>()!.Body!.Body.IsActive);
 
         Assert.True(Thrustline.Platform.Physics.Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 20f, out var hit));
         Assert.Equal("Mover", hit.collider.name);
