@@ -92,6 +92,24 @@ public class FarParkingTests
         Assert.All(parked.Volumes, v => Assert.Contains(v.Events, e => e.StartsWith("texit", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_parked_mover_made_dynamic_falls_however_soon_after_parking(int parkedSteps)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Box("Crate", new Vector3(0f, 10f, 0f));
+        rb.isKinematic = true;
+        for (var i = 0; i < parkedSteps; i++) s.Step();
+        Assert.Equal(1, s.World.Parking.Count);
+
+        rb.isKinematic = false;
+        s.Step(25);
+        Assert.Equal(0, s.World.Parking.Count);
+        Assert.True(rb.position.Y < 9f, $"still at {rb.position.Y}");
+    }
+
     [Fact]
     public void A_ray_finds_a_parked_mover_where_its_transform_has_taken_it()
     {
