@@ -37,7 +37,7 @@ internal static class RaceRun
         register?.Invoke(host);
         host.Scenes.LoadScene(scene);
         Autopilot.Attach(host, null);
-        RaceToWarm(host, scene, warmFrames);
+        RaceToWarm(host, warmFrames);
         return host;
     }
 
@@ -45,11 +45,13 @@ internal static class RaceRun
     public static void Restart(GameHost host, string scene, int warmFrames = 120)
     {
         host.Scenes.LoadScene(scene);
-        RaceToWarm(host, scene, warmFrames);
+        RaceToWarm(host, warmFrames);
     }
 
-    private static void RaceToWarm(GameHost host, string scene, int warmFrames)
+    // Loaded outside a frame, the scene is the active one already; its own name, for a scene asked for by index.
+    private static void RaceToWarm(GameHost host, int warmFrames)
     {
+        var scene = host.Scenes.Active.name;
         if (!host.RunUntil(() => GameManager.gm is { gameStates: GameStates.GameStarted } && host.Scenes.Active.name == scene, 60 * 60))
             throw new InvalidOperationException($"The race in {scene} never started.");
         host.RunFrames(warmFrames);
