@@ -18,7 +18,7 @@ internal sealed class DrawList : IDisposable
     /// <summary>How far out along its normal the lit shader reads the shadow map, in shadow texels.</summary>
     public const float NormalOffsetTexels = 1.5f;
 
-    // The detail level every built-in caster may go down to.
+    // Built-in casters are never drawn finer than this detail level (the coarse version of their shape).
     private const int CasterDetail = 2;
 
     private readonly GpuMeshes _meshes;
