@@ -93,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         if (post)
         {
             _present ??= new EdgeSmoothingPass();
-            _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
+            _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0, light: Scale.LighterSmoothing);
         }
         _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;
