@@ -61,8 +61,8 @@ public static class Program
         {
             for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--)
                 ways.Add(new Way($"ours, {GraphicsQuality.Names[level]}{(level == defaultLevel ? " (default)" : "")}", level, RenderPasses.All, true));
-            // Where the game goes on a slow machine: the shadow map drawn every other frame, then the 3D views drawn smaller (the UI stays sharp).
-            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, shadow map every other frame", defaultLevel, RenderPasses.All, true, 1f, true));
+            // Where the game goes on a slow machine: the shadow map drawn every other frame (and lighter edge smoothing), then the 3D views drawn smaller (the UI stays sharp).
+            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, shadow map every other frame, lighter smoothing", defaultLevel, RenderPasses.All, true, 1f, true));
             ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, that and 3D at 0.8 scale", defaultLevel, RenderPasses.All, true, 0.8f, true));
         }
         var plainSamples = new Samples();

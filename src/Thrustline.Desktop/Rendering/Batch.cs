@@ -5,6 +5,10 @@ internal sealed class Batch
 {
     public GpuMesh mesh = null!;
     public uint texture;
+
+    /// <summary>Whether any of its copies can lie in the sun's box (the others need no shadow lookup).</summary>
+    public bool receives;
+
     public readonly InstanceBuffer staging = new();
 
     /// <summary>A shadow caster that is a closed solid: its far side alone gives the same shadow.</summary>
@@ -21,9 +25,10 @@ internal struct BlendedDraw
 {
     public GpuMesh mesh;
     public uint texture;
+    public bool receives;
     public float distance;
     public int staged;
     public int first;
 }
 
-internal readonly record struct BatchKey(int MeshSlot, uint Texture);
+internal readonly record struct BatchKey(int MeshSlot, uint Texture, bool Receives);

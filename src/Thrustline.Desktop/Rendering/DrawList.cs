@@ -15,6 +15,12 @@ namespace Thrustline.Desktop.Rendering;
 /// </summary>
 internal sealed class DrawList : IDisposable
 {
+    /// <summary>How far out along its normal the lit shader reads the shadow map, in shadow texels.</summary>
+    public const float NormalOffsetTexels = 1.5f;
+
+    // Built-in casters are never drawn finer than this detail level (the coarse version of their shape).
+    private const int CasterDetail = 2;
+
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly Dictionary<BatchKey, Batch> _opaqueByKey = [];
@@ -40,18 +46,23 @@ internal sealed class DrawList : IDisposable
     public int DrawnObjects { get; private set; }
 
     /// <param name="pixelsPerUnit">Screen pixels across one world unit at distance 1 (the view's height over twice the tangent of half its field of view).</param>
-    public void Build(RenderWorld world, Camera camera, in Frustum view, in Frustum? shadowBox, Vector3 eye, float pixelsPerUnit)
+    /// <param name="casters">The sun's box when the shadow map is drawn this frame: what it holds casts.</param>
+    /// <param name="receivers">The sun's box when shadows show: only what meets it (widened by <paramref name="shadowTexel"/>'s normal push) takes the shadow lookup.</param>
+    /// <param name="shadowTexel">World size of one shadow-map texel.</param>
+    public void Build(RenderWorld world, Camera camera, in Frustum view, Vector3 eye, float pixelsPerUnit, in Frustum? casters, in Frustum? receivers, float shadowTexel)
     {
         Reset();
         var mask = camera.cullingMask;
         var poses = world.Poses;
+        // The lit shader reads the map at the surface pushed out along its normal.
+        var reach = new Vector3(shadowTexel * NormalOffsetTexels);
         foreach (var r in world.Renderers)
         {
             if (r.mesh == null || (mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var worldMatrix = poses.GetDrawMatrix(r.transform);
             var box = r.mesh.bounds.Transformed(worldMatrix);
             var seen = view.Intersects(box);
-            var casts = r.castShadows && shadowBox is { } sb && sb.Intersects(box);
+            var casts = r.castShadows && casters is { } sb && sb.Intersects(box);
             if (!seen && !casts) continue;
             // Built-in round shapes small on screen are drawn with fewer facets: the outline stays within a pixel.
             var gpu = _meshes.Get(r.mesh.primitive is { } shape && seen ? Mesh.Get(shape, Mesh.DetailFor(PixelRadius(box, eye, pixelsPerUnit))) : r.mesh);
@@ -61,11 +72,13 @@ internal sealed class DrawList : IDisposable
             var tex = _textures.Get(material?.mainTexture);
             var blended = color.a < 0.999f || (material?.transparent ?? false);
             var smooth = material?.smoothness ?? 0.25f;
-            if (seen) Add(gpu, tex, worldMatrix, color, emission, smooth, blended, eye, box.center);
+            var receives = Receives(receivers, box, reach);
+            if (seen) Add(gpu, tex, worldMatrix, color, emission, smooth, blended, eye, box.center, receives);
             if (casts && !blended)
             {
-                // A shadow does not show a shape's fine facets: built-in shapes cast from their coarse version.
-                var caster = r.mesh.primitive is { } kind ? _meshes.Get(Mesh.GetCoarse(kind)) ?? gpu : gpu;
+                // A shadow does not show a shape's fine facets: built-in shapes cast from their coarse version, small ones
+                // from a lighter one still where its outline stays within half a shadow texel.
+                var caster = r.mesh.primitive is { } kind ? _meshes.Get(Mesh.Get(kind, Math.Max(CasterDetail, Mesh.DetailFor(2f * Radius(box) / shadowTexel)))) ?? gpu : gpu;
                 AddTo(_shadowByKey, Shadow, caster, 0, worldMatrix, color, emission, smooth).closed = r.mesh.primitive is { } solid && solid != PrimitiveType.Plane;
             }
         }
@@ -79,25 +92,31 @@ internal sealed class DrawList : IDisposable
             if (gpu == null) continue;
             var tex = _textures.Get(d.material?.mainTexture);
             var blended = d.color.a < 0.999f || (d.material?.transparent ?? false);
-            Add(gpu, tex, d.matrix, d.color, d.emission, d.material?.smoothness ?? 0.25f, blended, eye, box.center);
+            Add(gpu, tex, d.matrix, d.color, d.emission, d.material?.smoothness ?? 0.25f, blended, eye, box.center, Receives(receivers, box, reach));
         }
         Pack();
     }
 
+    /// <summary>Beyond the sun's box the shader finds no shadow, so a draw wholly outside it is drawn without the lookup (the same picture).</summary>
+    internal static bool Receives(in Frustum? receivers, in Bounds box, Vector3 reach) =>
+        receivers is { } r && r.Intersects(box with { extents = box.extents + reach });
+
+    private static float Radius(in Bounds box) => MathF.Max(box.extents.X, MathF.Max(box.extents.Y, box.extents.Z));
+
     private static float PixelRadius(in Bounds box, Vector3 eye, float pixelsPerUnit)
     {
-        var radius = MathF.Max(box.extents.X, MathF.Max(box.extents.Y, box.extents.Z));
+        var radius = Radius(box);
         var distance = Vector3.Distance(eye, box.center) - radius;
         // Around or right in front of the eye: full detail.
         return distance <= 0.01f ? float.MaxValue : radius * pixelsPerUnit / distance;
     }
 
-    private void Add(GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth, bool blended, Vector3 eye, Vector3 centre)
+    private void Add(GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth, bool blended, Vector3 eye, Vector3 centre, bool receives)
     {
         DrawnObjects++;
         if (!blended)
         {
-            AddTo(_opaqueByKey, Opaque, gpu, tex, m, color, emission, smooth);
+            AddTo(_opaqueByKey, Opaque, gpu, tex, m, color, emission, smooth, receives);
             return;
         }
         if (BlendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
@@ -105,17 +124,18 @@ internal sealed class DrawList : IDisposable
         {
             mesh = gpu,
             texture = tex,
+            receives = receives,
             distance = Vector3.DistanceSquared(eye, centre),
             staged = _blendedStaging.Add(m, color, emission, smooth),
         };
     }
 
-    private static Batch AddTo(Dictionary<BatchKey, Batch> byKey, List<Batch> active, GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth)
+    private static Batch AddTo(Dictionary<BatchKey, Batch> byKey, List<Batch> active, GpuMesh gpu, uint tex, in Matrix4x4 m, Color color, Color emission, float smooth, bool receives = true)
     {
-        var key = new BatchKey(gpu.slot, tex);
+        var key = new BatchKey(gpu.slot, tex, receives);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch { mesh = gpu, texture = tex };
+            batch = new Batch { mesh = gpu, texture = tex, receives = receives };
             byKey.Add(key, batch);
         }
         if (batch.count == 0) active.Add(batch);

@@ -6,7 +6,10 @@ namespace Thrustline.Desktop.Rendering;
 /// <summary>
 /// Copies the finished half-float image to the screen, smoothing stair-stepped edges on the way:
 /// where the brightness of the neighbours says an edge runs through a pixel, the pixel is blended
-/// along the edge; the last bloom's glow is added on the way too, which saves a full-size pass.
+/// along the edge; the last bloom's glow is added on the way too, which saves a full-size pass. The
+/// lighter smoothing (for frames that run slow) blends with the two near taps only: on a software
+/// renderer the two far ones are a third of the pass's work, and without them long shallow edges
+/// keep a little more of their steps.
 /// Colours above 1 are clipped here, after bloom has used them.
 /// </summary>
 internal sealed class EdgeSmoothingPass : IDisposable
@@ -49,7 +52,11 @@ internal sealed class EdgeSmoothingPass : IDisposable
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
             vec3 near = 0.5 * (fetch(uv + dir * (1.0 / 3.0 - 0.5)) + fetch(uv + dir * (2.0 / 3.0 - 0.5)));
+        #if LIGHT
+            vec3 far = near;
+        #else
             vec3 far = near * 0.5 + 0.25 * (fetch(uv - dir * 0.5) + fetch(uv + dir * 0.5));
+        #endif
             float lf = luma(far);
             return (lf < lo || lf > hi) ? near : far;
         #else
@@ -69,17 +76,18 @@ internal sealed class EdgeSmoothingPass : IDisposable
         }
         """;
 
-    private readonly Variant?[] _variants = new Variant?[8];
+    private readonly Variant?[] _variants = new Variant?[16];
 
     /// <summary>
     /// Draws <paramref name="image"/> over the whole current target (<paramref name="width"/> × <paramref name="height"/>,
     /// scaled up when the image is smaller), with <paramref name="glow"/> added.
     /// </summary>
-    public void Present(Texture2D image, int width, int height, Texture2D? glow = null, bool smooth = true)
+    public void Present(Texture2D image, int width, int height, Texture2D? glow = null, bool smooth = true, bool light = false)
     {
         var fullSize = image.Width == width && image.Height == height;
-        var index = (smooth ? 1 : 0) | (glow != null ? 2 : 0) | (fullSize ? 4 : 0);
-        var v = _variants[index] ??= new Variant(smooth, glow != null, fullSize);
+        light &= smooth;
+        var index = (smooth ? 1 : 0) | (glow != null ? 2 : 0) | (fullSize ? 4 : 0) | (light ? 8 : 0);
+        var v = _variants[index] ??= new Variant(smooth, glow != null, fullSize, light);
         Raylib.BeginShaderMode(v.Shader);
         Rlgl.EnableShader(v.Shader.Id);
         Gl.Vec2(v.Texel, new Vector2(1f / image.Width, 1f / image.Height));
@@ -96,9 +104,9 @@ internal sealed class EdgeSmoothingPass : IDisposable
 
     private sealed class Variant
     {
-        public Variant(bool smooth, bool glow, bool fullSize)
+        public Variant(bool smooth, bool glow, bool fullSize, bool light)
         {
-            var switches = $"#version 330\n#define SMOOTH {(smooth ? 1 : 0)}\n#define GLOW {(glow ? 1 : 0)}\n#define FULL_SIZE {(fullSize ? 1 : 0)}\n";
+            var switches = $"#version 330\n#define SMOOTH {(smooth ? 1 : 0)}\n#define GLOW {(glow ? 1 : 0)}\n#define FULL_SIZE {(fullSize ? 1 : 0)}\n#define LIGHT {(light ? 1 : 0)}\n";
             Shader = Gl.LoadShader("edge smoothing", BloomShaders.Vertex, switches + Fragment);
             Texel = Gl.Loc(Shader, "texel");
             Glow = Gl.Loc(Shader, "glowTex");

@@ -137,9 +137,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Selects the texture of the next draws (0 = none), and with it the variant that samples one or not.</summary>
-    public void UseTexture(uint texture)
+    public void UseTexture(uint texture, bool receivesShadows = true)
     {
-        var shadows = _view.shadowMap != 0;
+        var shadows = _view.shadowMap != 0 && receivesShadows;
         var taps = shadows ? (_view.shadowCompare ? 1 : 4) : 0;
         var variant = _variants[(texture != 0 ? 1 : 0) | (shadows ? 2 : 0)];
         if (!ReferenceEquals(variant, _current) || taps != _shadowTaps)

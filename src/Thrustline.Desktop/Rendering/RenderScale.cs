@@ -8,7 +8,7 @@ namespace Thrustline.Desktop.Rendering;
 /// once the larger size would fit again; the UI is always drawn at full size. Judged on the median
 /// of a window of frames, so one slow frame changes nothing. The first slow window also has the
 /// sun's shadow map drawn every other frame (moving shadows then trail by a frame on every second
-/// one), until frames at full size have room for it again.
+/// one) and edges smoothed with fewer taps, until frames at full size have room for both again.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -29,6 +29,9 @@ internal sealed class RenderScale
 
     /// <summary>Whether the shadow map is drawn only every other frame (and reused in between).</summary>
     public bool ShadowsEveryOtherFrame { get; set; }
+
+    /// <summary>Whether edges are smoothed the lighter way: the same step down as the shadow map every other frame.</summary>
+    public bool LighterSmoothing => ShadowsEveryOtherFrame;
 
     /// <summary>Off, the scale stays where it was set (repeatable runs, measurements).</summary>
     public bool Adaptive { get; set; } = true;

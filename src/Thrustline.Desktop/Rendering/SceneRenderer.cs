@@ -93,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         if (post)
         {
             _present ??= new EdgeSmoothingPass();
-            _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0);
+            _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0, light: Scale.LighterSmoothing);
         }
         _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;
@@ -119,7 +119,8 @@ internal sealed class SceneRenderer : IDisposable
 
         var started = Stopwatch.GetTimestamp();
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        _list.Build(world, camera, Frustum.From(viewProj), castShadows && !reuse ? Frustum.From(lightViewProj) : null, eye, pixelsPerUnit);
+        _list.Build(world, camera, Frustum.From(viewProj), eye, pixelsPerUnit, castShadows && !reuse ? Frustum.From(lightViewProj) : null,
+            castShadows ? Frustum.From(lightViewProj) : null, ShadowMap.Reach / ShadowMap.Size);
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
@@ -159,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
             fogDensity = lighting.fog ? lighting.fogDensity : 0f,
             shadowMap = shadowTexture,
             shadowTexel = _shadowMap?.Texel ?? 0f,
-            normalOffset = (_shadowMap?.WorldTexel ?? 0f) * 1.5f,
+            normalOffset = (_shadowMap?.WorldTexel ?? 0f) * DrawList.NormalOffsetTexels,
             shadowCompare = _shadowMap?.Compares ?? false,
         };
         if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
@@ -205,7 +206,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit.Begin(lit);
         foreach (var b in _list.Opaque)
         {
-            _lit.UseTexture(b.texture);
+            _lit.UseTexture(b.texture, b.receives);
             MeshDraw.Instanced(b.mesh, _list.Packed, b.first, b.count);
         }
         _stats.DrawCalls += _list.Opaque.Count;
@@ -229,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (ref readonly var d in _list.Blended)
         {
-            _lit.UseTexture(d.texture);
+            _lit.UseTexture(d.texture, d.receives);
             MeshDraw.Instanced(d.mesh, _list.Packed, d.first, 1);
             _stats.Triangles += d.mesh.indexCount / 3;
         }
