@@ -37,9 +37,23 @@ internal static class RaceRun
         register?.Invoke(host);
         host.Scenes.LoadScene(scene);
         Autopilot.Attach(host, null);
-        if (!host.RunUntil(() => GameManager.gm is { gameStates: GameStates.GameStarted }, 60 * 60))
+        RaceToWarm(host, warmFrames);
+        return host;
+    }
+
+    /// <summary>Loads the scene again on a racing host and runs until its race has gone on for <paramref name="warmFrames"/> frames.</summary>
+    public static void Restart(GameHost host, string scene, int warmFrames = 120)
+    {
+        host.Scenes.LoadScene(scene);
+        RaceToWarm(host, warmFrames);
+    }
+
+    // Loaded outside a frame, the scene is the active one already; its own name, for a scene asked for by index.
+    private static void RaceToWarm(GameHost host, int warmFrames)
+    {
+        var scene = host.Scenes.Active.name;
+        if (!host.RunUntil(() => GameManager.gm is { gameStates: GameStates.GameStarted } && host.Scenes.Active.name == scene, 60 * 60))
             throw new InvalidOperationException($"The race in {scene} never started.");
         host.RunFrames(warmFrames);
-        return host;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thrustline.Platform.Core;
 
 namespace Thrustline.Game.Course;
 
@@ -13,6 +14,12 @@ public sealed class loopMovement : SwingMover
     public MovementAxis movementAxis;
 
     private Vector3 startPos;
+
+    // World to the parent's space, kept while the parent stays put (the world position setter
+    // would invert the same matrix every step).
+    private Transform? invertedParent;
+    private int invertedVersion;
+    private Matrix4x4 worldToParent;
 
     /// <summary>On the y axis only: run on <see cref="waveValue"/> rather than the running time
     /// (and without <see cref="SwingMover.isInverse"/>).</summary>
@@ -42,6 +49,18 @@ public sealed class loopMovement : SwingMover
                 position.Y = startPos.Y + Swing();
                 break;
         }
-        transform.position = position;
+        var parent = transform.parent;
+        if (parent == null)
+        {
+            transform.localPosition = position;
+            return;
+        }
+        if (parent != invertedParent || parent.poseVersion != invertedVersion)
+        {
+            Matrix4x4.Invert(parent.localToWorldMatrix, out worldToParent);
+            invertedParent = parent;
+            invertedVersion = parent.poseVersion;
+        }
+        transform.localPosition = Vector3.Transform(position, worldToParent);
     }
 }

@@ -34,6 +34,7 @@ internal static class ColliderBinding
         target.Shapes.Add(shape);
         target.RefreshMaterial();
         target.Rigidbody?.ApplyMass();
+        if (target.IsStatic) target.World.Statics.Changed(shape);
     }
 
     public static void Detach(Collider c)
@@ -77,6 +78,7 @@ internal static class ColliderBinding
     public static void TriggerSwitched(ColliderShape shape)
     {
         var w = shape.Owner!.World;
+        if (shape.OnStatic) w.Statics.Changed(shape);
         // Sleeping bodies make no broad-phase pairs: wake both sides so the new kind of pair is found.
         WakeContacts(shape);
         if (shape.IsTrigger) w.Contacts.EndAll(shape, removeArbiters: true);
@@ -100,6 +102,7 @@ internal static class ColliderBinding
     {
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        pb.World.Statics.Changed(shape);
     }
 
     private static void WakeContacts(ColliderShape shape)

@@ -47,6 +47,23 @@ internal sealed class ColliderShape : TransformedShape
 
     private TriggerInterest _interest;
 
+    /// <summary>While its body is parked: the static triggers within reach, and the box they were
+    /// gathered for (see <see cref="FarParking"/>); none until first gathered.</summary>
+    public List<ColliderShape>? NearTriggers;
+
+    public JBoundingBox Reach;
+
+    /// <summary>A parked shape's world box as the step began.</summary>
+    public JBoundingBox StepStartBox;
+
+    /// <summary>Works out the world box where the body stands now (a parked body is not refitted by the step).</summary>
+    public void RefreshWorldBox()
+    {
+        var body = RigidBody;
+        CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        WorldBoundingBox = box;
+    }
+
     /// <summary>The trigger calls the behaviours on this collider's object and its body's object would hear.</summary>
     public TriggerCalls Listeners(long behaviourGeneration) => _interest.Calls(behaviourGeneration, this);
 
@@ -86,6 +103,7 @@ internal sealed class ColliderShape : TransformedShape
         {
             relative = ct.localToWorldMatrix * JitterConvert.InverseRigid(bodyTransform.position, bodyTransform.rotation);
             SeenPoseVersion = ct.poseVersion;
+            RememberCarriage(ct, bodyTransform);
         }
         var m = Collider.PrimitiveBasis * Matrix4x4.CreateTranslation(Collider.center) * relative;
         var translation = new JVector(m.M41, m.M42, m.M43);
@@ -119,8 +137,71 @@ internal sealed class ColliderShape : TransformedShape
     public bool PlacementMayHaveChanged(Transform bodyTransform, bool bodyMoved = true)
     {
         var ct = ColliderTransform;
-        if (ct != bodyTransform) return ct.poseVersion != SeenPoseVersion;
+        if (ct != bodyTransform)
+        {
+            if (ct.poseVersion == SeenPoseVersion) return false;
+            if (!CarriedOnly(ct, bodyTransform)) return true;
+            SeenPoseVersion = ct.poseVersion;
+            return false;
+        }
         return bodyMoved && ct.lossyScale != _placedScale;
+    }
+
+    // A collider on a direct child of its body's object keeps its placement on the body while only
+    // the body moves: its own local pose and the body's scale are all that placement depends on.
+    private Transform? _carrier;
+    private Vector3 _carriedPosition;
+    private Quaternion _carriedRotation;
+    private Vector3 _carriedScale;
+    private Vector3 _carrierScale;
+
+    private void RememberCarriage(Transform ct, Transform bodyTransform)
+    {
+        _carrier = ct.parent == bodyTransform ? bodyTransform : null;
+        if (_carrier == null) return;
+        _carriedPosition = ct.localPosition;
+        _carriedRotation = ct.localRotation;
+        _carriedScale = ct.localScale;
+        _carrierScale = bodyTransform.lossyScale;
+    }
+
+    private bool CarriedOnly(Transform ct, Transform bodyTransform) =>
+        _carrier == bodyTransform && ct.parent == bodyTransform
+        && ct.localPosition == _carriedPosition && ct.localRotation == _carriedRotation
+        && ct.localScale == _carriedScale && bodyTransform.lossyScale == _carrierScale;
+
+    /// <summary>The world box of a box or sphere worked out directly (the library finds a scaled
+    /// shape's box from six support points); other primitives are left to the library.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (Primitive is not (BoxShape or SphereShape))
+        {
+            base.CalculateBoundingBox(orientation, position, out box);
+            return;
+        }
+        // Body frame to world, times the primitive's frame to body: the primitive's frame in the world.
+        var m = JMatrix.CreateFromQuaternion(orientation) * Transformation;
+        var centre = position + JVector.Transform(Translation, orientation);
+        JVector half;
+        if (Primitive is BoxShape b)
+        {
+            var h = b.Size * 0.5f;
+            half = new JVector(
+                MathF.Abs(m.M11) * h.X + MathF.Abs(m.M12) * h.Y + MathF.Abs(m.M13) * h.Z,
+                MathF.Abs(m.M21) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M23) * h.Z,
+                MathF.Abs(m.M31) * h.X + MathF.Abs(m.M32) * h.Y + MathF.Abs(m.M33) * h.Z);
+        }
+        else
+        {
+            // A sphere under a linear map is an ellipsoid: its reach along a world axis is the radius
+            // times the length of that row of the map.
+            var r = ((SphereShape)Primitive).Radius;
+            half = new JVector(
+                r * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+                r * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+                r * MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        }
+        box = new JBoundingBox(centre - half, centre + half);
     }
 
     private static Vector3 Clamp(Vector3 s) => new(Clamp(s.X), Clamp(s.Y), Clamp(s.Z));

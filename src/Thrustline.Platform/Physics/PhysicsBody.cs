@@ -43,8 +43,49 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Rigidbody == null;
 
-    /// <summary>Static, or asleep: such a body no longer produces broad-phase pairs.</summary>
-    public bool IsResting => Rigidbody == null || !Body.IsActive;
+    /// <summary>Static, or asleep: such a body no longer produces broad-phase pairs. A parked
+    /// body is not asleep: it moves, and its pairs are found without the broad phase.</summary>
+    public bool IsResting => Rigidbody == null || (!Body.IsActive && !Parked);
+
+    /// <summary>Left out of Jitter2's step while far from everything it could touch (<see cref="FarParking"/>).</summary>
+    public bool Parked;
+
+    /// <summary>A parked body's velocities: what a sweep to its pose would have had (its own stay
+    /// zero, so the library never moves it, asleep or not).</summary>
+    public Vector3 SweepVelocity;
+
+    /// <summary>Worked out when asked from the last step's turn: most parked bodies are never asked.</summary>
+    public Vector3 SweepAngularVelocity
+    {
+        get => _sweepTurns ? JitterConvert.AngularVelocityBetween(_sweepFrom, _sweepTo, _sweepDt, out _) : _sweepSpin;
+        set
+        {
+            _sweepSpin = value;
+            _sweepTurns = false;
+        }
+    }
+
+    private Vector3 _sweepSpin;
+    private bool _sweepTurns;
+    private Quaternion _sweepFrom;
+    private Quaternion _sweepTo;
+    private float _sweepDt;
+
+    /// <summary>A parked body's turn in its last step, from one orientation to another in <paramref name="dt"/>.</summary>
+    public void SetSweepTurn(Quaternion from, Quaternion to, float dt)
+    {
+        _sweepFrom = from;
+        _sweepTo = to;
+        _sweepDt = dt;
+        _sweepTurns = from != to;
+        _sweepSpin = Vector3.Zero;
+    }
+
+    /// <summary>Steps since it was parked.</summary>
+    public int ParkedSteps;
+
+    /// <summary>Woken before this step: its trigger pairs of this step are still found without the broad phase.</summary>
+    public bool JustWoken;
 
     public readonly List<ColliderShape> Shapes = new(1);
 

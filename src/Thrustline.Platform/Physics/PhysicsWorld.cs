@@ -20,6 +20,7 @@ internal sealed class PhysicsWorld : IScenePhysics
     private readonly List<Collider> _colliderScratch = [];
     private readonly Stack<List<ColliderShape>> _shapeLists = new();
     private readonly RayQuery _rays;
+    private readonly CollisionFilter _filter;
     private long _order;
     private int _destroyed;
     private bool _orderDirty;
@@ -35,7 +36,9 @@ internal sealed class PhysicsWorld : IScenePhysics
         Triggers = new TriggerTracker(Callbacks);
         Statics = new StaticBodies();
         Joints = new JointLinks(this);
-        Jitter.BroadPhaseFilter = new CollisionFilter(PhysicsLayers.For(_host), Triggers);
+        _filter = new CollisionFilter(PhysicsLayers.For(_host), Triggers);
+        Jitter.BroadPhaseFilter = _filter;
+        Parking = new FarParking(this);
         Jitter.NarrowPhaseFilter = new LockedAxesFilter();
         _rays = new RayQuery(Jitter);
         _host.BehaviourDestroyed += OnBehaviourDestroyed;
@@ -52,6 +55,8 @@ internal sealed class PhysicsWorld : IScenePhysics
     public StaticBodies Statics { get; }
 
     public JointLinks Joints { get; }
+
+    public FarParking Parking { get; }
 
     /// <summary>Set when the world starts to go away: nothing new enters, nothing is stepped.</summary>
     public bool Closed { get; private set; }
@@ -80,6 +85,7 @@ internal sealed class PhysicsWorld : IScenePhysics
     {
         if (Closed || !(dt > 0f)) return;
         if (_orderDirty) SortMoving();
+        Parking.Decide(_moving);
         for (var i = 0; i < _moving.Count; i++) PoseSync.BeforeStep(_moving[i], dt);
         Statics.FollowMoved();
         Joints.MaintainIfDirty();
@@ -88,6 +94,8 @@ internal sealed class PhysicsWorld : IScenePhysics
         Jitter.Step(dt, multiThread: false);
 
         for (var i = 0; i < _moving.Count; i++) PoseSync.AfterStep(_moving[i]);
+        Parking.FindTriggerPairs(_moving, _filter, Statics);
+        Statics.ForgetChanges();
         Contacts.EndVanished();
         // Any behaviour added or destroyed in the host changes this, so cached listener sets are redone.
         Triggers.Evaluate(((long)(_destroyed + 1) << 32) | (uint)_host.Lifecycle.All.Count);
@@ -170,6 +178,7 @@ internal sealed class PhysicsWorld : IScenePhysics
     public void RemoveBody(PhysicsBody pb)
     {
         pb.Unsubscribe();
+        Parking.Forget(pb);
         if (pb.IsStatic) Statics.Forget(pb);
         else
         {
@@ -218,7 +227,9 @@ internal sealed class PhysicsWorld : IScenePhysics
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
     {
         hit = default;
-        return !Closed && _rays.Cast(origin, direction, maxDistance, layerMask, hitTriggers, out hit);
+        if (Closed) return false;
+        Parking.PlaceInTree(_moving);
+        return _rays.Cast(origin, direction, maxDistance, layerMask, hitTriggers, out hit);
     }
 
     // ---- release ----------------------------------------------------------------------

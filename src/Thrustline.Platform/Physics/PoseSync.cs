@@ -45,8 +45,10 @@ internal static class PoseSync
                 var targetRotation = rb.HasMoveRotation ? rb.MoveRotationTarget : moved ? worldRotation : body.Orientation.ToNumerics();
                 pb.WriteBack = rb.HasMovePosition || rb.HasMoveRotation;
                 rb.HasMovePosition = rb.HasMoveRotation = false;
-                Drive(pb, targetPosition, targetRotation, dt);
+                if (pb.Parked) PlaceParked(pb, targetPosition, targetRotation, dt);
+                else Drive(pb, targetPosition, targetRotation, dt);
             }
+            else if (pb.Parked) pb.SweepVelocity = pb.SweepAngularVelocity = Vector3.Zero;
             else if (!IsZero(body.Velocity) || !IsZero(body.AngularVelocity))
             {
                 body.Velocity = JVector.Zero;
@@ -94,7 +96,8 @@ internal static class PoseSync
         if (!write) return;
         var t = pb.Transform;
         // A sleeping body's transform is already right, unless a parent written just before moved it.
-        if (!pb.Body.IsActive && t.poseVersion == pb.SeenPoseVersion) return;
+        // (A parked body moved to its target by hand, asleep.)
+        if (!pb.Body.IsActive && !pb.Parked && t.poseVersion == pb.SeenPoseVersion) return;
         t.SetPositionAndRotation(pb.CurrentPosition, pb.CurrentRotation);
         pb.SeenPoseVersion = t.poseVersion;
     }
@@ -147,6 +150,34 @@ internal static class PoseSync
         }
         body.Velocity = (delta / dt).ToJ();
         body.AngularVelocity = spin.ToJ();
+    }
+
+    /// <summary>A parked body is out of the step: it is put at its target straight away (the
+    /// library's tree is left alone) and keeps no velocity of its own, so the library never moves
+    /// it, even in the steps before it falls asleep; its rigid body reports the velocity a sweep
+    /// there would have had.</summary>
+    private static void PlaceParked(PhysicsBody pb, Vector3 targetPosition, Quaternion targetRotation, float dt)
+    {
+        ref var data = ref pb.Body.Data;
+        var delta = targetPosition - data.Position.ToNumerics();
+        var from = data.Orientation.ToNumerics();
+        var teleport = delta.LengthSquared() > MaxKinematicStep * MaxKinematicStep || TurnsFurtherThanMax(from, targetRotation);
+        pb.SweepVelocity = teleport ? Vector3.Zero : delta / dt;
+        if (teleport) pb.SweepAngularVelocity = Vector3.Zero;
+        else pb.SetSweepTurn(from, targetRotation, dt);
+        data.Velocity = data.AngularVelocity = JVector.Zero;
+        data.Position = targetPosition.ToJ();
+        data.Orientation = Quaternion.Normalize(targetRotation).ToJ();
+        if (teleport) pb.ResetInterpolation(targetPosition, targetRotation);
+    }
+
+    // The turn's angle exceeds MaxKinematicTurn (60°) when tan(angle / 2) > tan(30°), with no trigonometry.
+    private static bool TurnsFurtherThanMax(Quaternion from, Quaternion to)
+    {
+        if (from == to) return false;
+        var d = to * Quaternion.Conjugate(from);
+        var sinHalfSquared = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
+        return sinHalfSquared * 3f > d.W * d.W;
     }
 
     private static bool IsZero(JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;

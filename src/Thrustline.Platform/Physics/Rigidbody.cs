@@ -111,7 +111,7 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 velocity
     {
-        get => _body?.Body.Velocity.ToNumerics() ?? _velocity;
+        get => _body is { } b ? (b.Parked ? b.SweepVelocity : b.Body.Velocity.ToNumerics()) : _velocity;
         set
         {
             if (!IsFinite(value)) { Log.Warning($"{this}: velocity {value} is not finite; ignored."); return; }
@@ -123,7 +123,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 angularVelocity
     {
-        get => _body?.Body.AngularVelocity.ToNumerics() ?? _angularVelocity;
+        get => _body is { } b ? (b.Parked ? b.SweepAngularVelocity : b.Body.AngularVelocity.ToNumerics()) : _angularVelocity;
         set
         {
             if (!IsFinite(value)) { Log.Warning($"{this}: angular velocity {value} is not finite; ignored."); return; }

@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Thrustline.Platform.Core;
 
 namespace Thrustline.Platform.Physics;
@@ -22,6 +23,21 @@ internal sealed class StaticBodies
     private int _count;
 
     public int Count => _count;
+
+    /// <summary>Where static shapes came, moved or changed since <see cref="ForgetChanges"/>: parked
+    /// bodies whose reach this box touches gather their nearby triggers again.</summary>
+    public JBoundingBox ChangedBox;
+
+    public bool AnyChanged;
+
+    public void Changed(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        ChangedBox = AnyChanged ? new JBoundingBox(JVector.Min(ChangedBox.Min, box.Min), JVector.Max(ChangedBox.Max, box.Max)) : box;
+        AnyChanged = true;
+    }
+
+    public void ForgetChanges() => AnyChanged = false;
 
     public PhysicsBody Create(PhysicsWorld world, World jitter, Collider c)
     {
@@ -62,6 +78,7 @@ internal sealed class StaticBodies
             PoseSync.MoveStatic(pb);
             var shape = pb.Shapes[0];
             if (shape.PlacementMayHaveChanged(pb.Transform) && shape.Place(pb.Transform)) ColliderBinding.RefitStatic(pb, shape);
+            Changed(shape);
         }
     }
 
