@@ -131,7 +131,7 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
             game.Expect(WindowRace.GuideShown, 40, "the line-up did not end");
             // The guide waits for the player: until then the music is all there is (the other
             // racers' jetpacks hum once the race is on), and it is left to play past its end.
-            WaitUntilHeard(pulse, raw, RaceMusicSeconds + 3.2, TimeSpan.FromSeconds(60));
+            WaitUntilHeard(pulse, raw, RaceMusicSeconds + 3.2, hangGuard: TimeSpan.FromSeconds(60));
             var guided = DateTime.UtcNow;
             WindowRace.StartFromGuide(game, at.Race, "race-test", _ => { });
             game.Expect(Coin, 15, "the racer ran over the first coins without a chime");
@@ -225,14 +225,15 @@ public sealed class SoundWindowTests(ITestOutputHelper output) : IDisposable
 
     private static double Db(double rms) => SoundLevels.Db(rms);
 
-    /// <summary>Waits until the recording so far holds this much sound from its start, its gaps not counting.</summary>
-    private static void WaitUntilHeard(PulseSink pulse, string raw, double seconds, TimeSpan within)
+    /// <summary>Waits until the recording so far holds this much sound from its start, its gaps not
+    /// counting; <paramref name="hangGuard"/> only stops a game that has gone silent from hanging the run.</summary>
+    private static void WaitUntilHeard(PulseSink pulse, string raw, double seconds, TimeSpan hangGuard)
     {
         var until = Stopwatch.StartNew();
         double heard;
         while ((heard = SoundLevels.HeardSoFar(raw, PulseSink.Rate, 0.003)) < seconds)
         {
-            Assert.True(until.Elapsed < within, $"only {heard:0.00} s of sound were heard in {within.TotalSeconds:0} s\n{pulse.Log}");
+            if (until.Elapsed > hangGuard) Assert.Fail($"the sound stopped: only {heard:0.00} s of it were heard before giving up\n{pulse.Log}");
             Thread.Sleep(500);
         }
     }

@@ -72,8 +72,7 @@ internal sealed class DrawList : IDisposable
             var tex = _textures.Get(material?.mainTexture);
             var blended = color.a < 0.999f || (material?.transparent ?? false);
             var smooth = material?.smoothness ?? 0.25f;
-            var receives = Receives(receivers, box, reach);
-            if (seen) Add(gpu, tex, worldMatrix, color, emission, smooth, blended, eye, box.center, receives);
+            if (seen) Add(gpu, tex, worldMatrix, color, emission, smooth, blended, eye, box.center, Receives(receivers, box, reach));
             if (casts && !blended)
             {
                 // A shadow does not show a shape's fine facets: built-in shapes cast from their coarse version, small ones

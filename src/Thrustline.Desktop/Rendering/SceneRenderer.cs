@@ -119,8 +119,8 @@ internal sealed class SceneRenderer : IDisposable
 
         var started = Stopwatch.GetTimestamp();
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        _list.Build(world, camera, Frustum.From(viewProj), eye, pixelsPerUnit, castShadows && !reuse ? Frustum.From(lightViewProj) : null,
-            castShadows ? Frustum.From(lightViewProj) : null, ShadowMap.Reach / ShadowMap.Size);
+        Frustum? sunBox = castShadows ? Frustum.From(lightViewProj) : null;
+        _list.Build(world, camera, Frustum.From(viewProj), eye, pixelsPerUnit, reuse ? null : sunBox, sunBox, ShadowMap.Reach / ShadowMap.Size);
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();

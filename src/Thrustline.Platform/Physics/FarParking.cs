@@ -34,6 +34,8 @@ internal sealed class FarParking
     private readonly PhysicsWorld _world;
     private readonly List<JBoundingBox> _watched = [];
     private readonly List<IDynamicTreeProxy> _hits = [];
+    // Whether each moving body could be parked, worked out once a step.
+    private bool[] _parkable = new bool[64];
 
     public FarParking(PhysicsWorld world) => _world = world;
 
@@ -50,7 +52,7 @@ internal sealed class FarParking
         for (var i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            var parkable = Parkable(pb);
+            var parkable = _parkable[i];
             if (pb.Parked)
             {
                 pb.ParkedSteps++;
@@ -165,14 +167,16 @@ internal sealed class FarParking
     }
 
     // The boxes of the moving bodies a parked one could meet, those close together merged, so a
-    // racer and its many parts are one box to test against.
+    // racer and its many parts are one box to test against; and which bodies could be parked.
     private void GatherWatched(List<PhysicsBody> moving)
     {
         _watched.Clear();
+        if (_parkable.Length < moving.Count) Array.Resize(ref _parkable, Math.Max(moving.Count, _parkable.Length * 2));
         for (var i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
-            if (pb.Parked || Parkable(pb) || !BoxOf(pb, out var box)) continue;
+            var parkable = _parkable[i] = Parkable(pb);
+            if (pb.Parked || parkable || !BoxOf(pb, out var box)) continue;
             var merged = false;
             for (var j = 0; j < _watched.Count; j++)
             {
