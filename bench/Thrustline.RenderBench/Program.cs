@@ -17,7 +17,7 @@ namespace Thrustline.RenderBench;
 /// the game's renderer at each quality level, against a plain Raylib-cs program drawing the same
 /// meshes with a comparable lit shader, in the same window. The ways take turns in rounds so a busy
 /// machine slows them alike; medians are printed. Not a test: it passes or fails nothing.
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown --screenshot frame.png --half-float]
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown --pass-times --screenshot frame.png --half-float]
 /// </summary>
 public static class Program
 {
@@ -103,6 +103,18 @@ public static class Program
         }
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
+        SceneRenderer.SplitFrames = true;
+        if (args.Contains("--pass-times"))
+        {
+            // The default frame again, finishing the GPU's work after each step to see each step's share.
+            backend.Renderer!.Scale.Value = 1f;
+            backend.Renderer.Scale.ShadowsEveryOtherFrame = false;
+            backend.UiPass = ui.Draw;
+            host.RunFrames(10);
+            PassTimes.On = true;
+            host.RunFrames(rounds * frames);
+            PassTimes.On = false;
+        }
         // --half-float: the picture as the half-float views draw it, to compare.
         SceneRenderer.SplitFrames = !args.Contains("--half-float");
         backend.Renderer!.Scale.Value = 1f;
@@ -126,6 +138,10 @@ public static class Program
             var saved = way.Passes != RenderPasses.All || !way.Ui ? $", saves {everything - s.Drawing:F1} ms" : "";
             Console.WriteLine($"{way.Name}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain{saved}; CPU {s.CpuPerFrame:F1} ms a frame = {s.CpuPerFrame / plainSamples.CpuPerFrame:F2}x plain; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Triangles} triangles, {st.Particles} particles");
         }
+        var steps = PassTimes.Medians().ToList();
+        if (steps.Count > 0)
+            Console.WriteLine($"steps of the default frame, the GPU finished after each (slower than the frame; medians, total {steps.Sum(s => s.Milliseconds):F1} ms): " +
+                string.Join(", ", steps.Select(s => $"{s.Step} {s.Milliseconds:F2}")));
         Console.WriteLine($"plain Raylib-cs, {plain.DrawCount} DrawMesh calls, {plain.Triangles} triangles: frame {p:F1} ms ({1000 / p:F0} fps); CPU {plainSamples.CpuPerFrame:F1} ms a frame");
         backend.Dispose();
         return 0;

@@ -77,6 +77,7 @@ internal sealed class BloomPass : IDisposable
         Gl.Float(pre.Knee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
         Gl.Float(pre.GlowRange, source.GlowRange);
         Blit(source.GlowSource, first);
+        PassTimes.Mark("bloom prefilter");
 
         var down = _downs[hq] ??= new Filter("bloom downsample", BloomShaders.Header(fx.highQuality, false) + BloomShaders.Downsample);
         for (var i = 1; i < levels; i++)
@@ -85,6 +86,7 @@ internal sealed class BloomPass : IDisposable
             Begin(down.Shader, _downChain[i]!);
             Gl.Vec2(down.Texel, Texel(from));
             Blit(from, _downChain[i]!);
+            PassTimes.Mark("bloom halvings");
         }
 
         var smaller = _downChain[levels - 1]!.Texture;
@@ -119,6 +121,7 @@ internal sealed class BloomPass : IDisposable
         Begin(_gather, gathered);
         _gatherGlow.Set(_gather, glow);
         Blit(glow.Fine, gathered);
+        PassTimes.Mark("bloom gather");
         return gathered.Texture;
     }
 
@@ -133,6 +136,7 @@ internal sealed class BloomPass : IDisposable
     private static void Blit(Texture2D input, ColorTarget output)
     {
         Raylib.DrawTexturePro(input, new Rectangle(0, 0, input.Width, -input.Height), new Rectangle(0, 0, output.Width, output.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Gl.FlushWithoutBlending();
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }

@@ -53,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(GameHost host, int width, int height)
     {
         _stats = default;
+        PassTimes.Start();
         Scale.FrameStarted();
         if (_shadowAge < int.MaxValue) _shadowAge++;
         var world = RenderWorld.Of(host);
@@ -99,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _present ??= new EdgeSmoothingPass();
             _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0, light: Scale.LighterSmoothing);
+            PassTimes.Mark("present, edge smoothing");
         }
         _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;
@@ -129,6 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
+        PassTimes.Mark("prepare");
 
         uint shadowTexture = 0;
         if (reuse)
@@ -149,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var b in _list.Shadow) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         }
 
+        PassTimes.Mark("shadow map");
         if (target != null) Raylib.BeginTextureMode(target.Target);
         Clear(camera, first);
 
@@ -170,12 +174,14 @@ internal sealed class SceneRenderer : IDisposable
             glowScale = 1f / (target?.GlowRange ?? 1f),
         };
         if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
+        PassTimes.Mark("opaque meshes");
         // After the opaque meshes, so only the sky that shows is painted.
         if (camera.clearFlags == CameraClearFlags.SkyGradient && (Passes & RenderPasses.Sky) != 0)
             _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor, lit.glowScale);
         // The clear gave the glow source the background unscaled; it is painted again, scaled.
         if (camera.clearFlags == CameraClearFlags.SolidColor && target is { GlowRange: > 1f })
             _sky.Flat(width, height, camera.backgroundColor, lit.glowScale);
+        PassTimes.Mark("sky");
         if ((Passes & RenderPasses.Meshes) != 0) DrawBlended(lit);
         if ((Passes & RenderPasses.Particles) != 0) _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
         _stats.Particles += _particles.LastCount;
@@ -185,6 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         if (target != null) Raylib.EndTextureMode();
+        PassTimes.Mark("see-through meshes, particles");
     }
 
     private static void Clear(Camera camera, bool first)

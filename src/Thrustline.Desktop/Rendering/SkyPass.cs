@@ -16,14 +16,21 @@ internal sealed class SkyPass : IDisposable
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform mat4 rayFromClip;
+        noperspective out vec4 ray;
         // On the far plane: the depth test leaves out what the meshes already cover.
-        void main() { vec4 p = mvp * vec4(vertexPosition, 1.0); gl_Position = vec4(p.xy, p.w, p.w); }
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
+            // The far-plane point under each corner; in between it varies linearly across the screen.
+            ray = rayFromClip * vec4(p.xy / p.w, 1.0, 1.0);
+        }
         """;
 
     private const string Fragment = """
         #version 330
-        uniform mat4 rayFromClip;
-        uniform vec2 viewport;
+        noperspective in vec4 ray;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform float glowScale;
@@ -32,9 +39,7 @@ internal sealed class SkyPass : IDisposable
         layout(location = 1) out vec4 glowSource;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
-            vec4 far = rayFromClip * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w);
+            vec3 dir = normalize(ray.xyz / ray.w);
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 sky = mix(horizonColor, topColor, pow(up, 0.55));
             // Below the horizon the haze darkens a little, so the ground line reads.
@@ -45,13 +50,12 @@ internal sealed class SkyPass : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _rayFromClip, _viewport, _top, _horizon, _glowScale, _haze;
+    private readonly int _rayFromClip, _top, _horizon, _glowScale, _haze;
 
     public SkyPass()
     {
         _shader = Gl.LoadShader("sky", Vertex, Fragment);
         _rayFromClip = Gl.Loc(_shader, "rayFromClip");
-        _viewport = Gl.Loc(_shader, "viewport");
         _top = Gl.Loc(_shader, "topColor");
         _horizon = Gl.Loc(_shader, "horizonColor");
         _glowScale = Gl.Loc(_shader, "glowScale");
@@ -75,7 +79,6 @@ internal sealed class SkyPass : IDisposable
         Raylib.BeginShaderMode(_shader);
         Rlgl.EnableShader(_shader.Id);
         Gl.Matrix(_rayFromClip, back);
-        Gl.Vec2(_viewport, new Vector2(width, height));
         Gl.Vec3(_top, top);
         Gl.Vec3(_horizon, horizon);
         Gl.Float(_glowScale, glowScale);
