@@ -17,7 +17,7 @@ namespace Thrustline.RenderBench;
 /// the game's renderer at each quality level, against a plain Raylib-cs program drawing the same
 /// meshes with a comparable lit shader, in the same window. The ways take turns in rounds so a busy
 /// machine slows them alike; medians are printed. Not a test: it passes or fails nothing.
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown --screenshot frame.png]
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thrustline.RenderBench [-- --rounds 12 --frames 30 --breakdown --pass-times --screenshot frame.png --half-float]
 /// </summary>
 public static class Program
 {
@@ -61,6 +61,8 @@ public static class Program
         {
             for (var level = GraphicsQuality.Names.Length - 1; level >= 0; level--)
                 ways.Add(new Way($"ours, {GraphicsQuality.Names[level]}{(level == defaultLevel ? " (default)" : "")}", level, RenderPasses.All, true));
+            // The views drawn into half-float images, as before the 8-bit pair: what the pair saves, in the same run.
+            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, half-float views", defaultLevel, RenderPasses.All, true, splitFrames: false));
             // Where the game goes on a slow machine: the shadow map drawn every other frame (and lighter edge smoothing), then the 3D views drawn smaller (the UI stays sharp).
             ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, shadow map every other frame, lighter smoothing", defaultLevel, RenderPasses.All, true, 1f, true));
             ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, that and 3D at 0.8 scale", defaultLevel, RenderPasses.All, true, 0.8f, true));
@@ -73,6 +75,7 @@ public static class Program
             {
                 GraphicsQuality.Of(host).level = way.Level;
                 SceneRenderer.Passes = way.Passes;
+                SceneRenderer.SplitFrames = way.SplitFrames;
                 backend.Renderer!.Scale.Value = way.Scale;
                 backend.Renderer.Scale.ShadowsEveryOtherFrame = way.ShadowsEveryOtherFrame;
                 backend.UiPass = way.Ui ? ui.Draw : null;
@@ -100,6 +103,20 @@ public static class Program
         }
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
+        SceneRenderer.SplitFrames = true;
+        if (args.Contains("--pass-times"))
+        {
+            // The default frame again, finishing the GPU's work after each step to see each step's share.
+            backend.Renderer!.Scale.Value = 1f;
+            backend.Renderer.Scale.ShadowsEveryOtherFrame = false;
+            backend.UiPass = ui.Draw;
+            host.RunFrames(10);
+            PassTimes.On = true;
+            host.RunFrames(rounds * frames);
+            PassTimes.On = false;
+        }
+        // --half-float: the picture as the half-float views draw it, to compare.
+        SceneRenderer.SplitFrames = !args.Contains("--half-float");
         backend.Renderer!.Scale.Value = 1f;
         backend.Renderer.Scale.ShadowsEveryOtherFrame = false;
         backend.UiPass = ui.Draw;
@@ -121,6 +138,10 @@ public static class Program
             var saved = way.Passes != RenderPasses.All || !way.Ui ? $", saves {everything - s.Drawing:F1} ms" : "";
             Console.WriteLine($"{way.Name}: frame {s.Frame:F1} ms ({1000 / s.Frame:F0} fps), drawing {s.Drawing:F1} ms = {s.Drawing / p:F2}x plain{saved}; CPU {s.CpuPerFrame:F1} ms a frame = {s.CpuPerFrame / plainSamples.CpuPerFrame:F2}x plain; {st.Objects} objects, {st.DrawCalls} draw calls, {st.Triangles} triangles, {st.Particles} particles");
         }
+        var steps = PassTimes.Medians().ToList();
+        if (steps.Count > 0)
+            Console.WriteLine($"steps of the default frame, the GPU finished after each (slower than the frame; medians, total {steps.Sum(s => s.Milliseconds):F1} ms): " +
+                string.Join(", ", steps.Select(s => $"{s.Step} {s.Milliseconds:F2}")));
         Console.WriteLine($"plain Raylib-cs, {plain.DrawCount} DrawMesh calls, {plain.Triangles} triangles: frame {p:F1} ms ({1000 / p:F0} fps); CPU {plainSamples.CpuPerFrame:F1} ms a frame");
         backend.Dispose();
         return 0;
@@ -150,8 +171,9 @@ public static class Program
         }
     }
 
-    private sealed class Way(string name, int level, RenderPasses passes, bool ui, float scale = 1f, bool shadowsEveryOtherFrame = false)
+    private sealed class Way(string name, int level, RenderPasses passes, bool ui, float scale = 1f, bool shadowsEveryOtherFrame = false, bool splitFrames = true)
     {
+        public bool SplitFrames { get; } = splitFrames;
         public bool ShadowsEveryOtherFrame { get; } = shadowsEveryOtherFrame;
         public float Scale { get; } = scale;
         public string Name { get; } = name;

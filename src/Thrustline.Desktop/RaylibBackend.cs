@@ -184,6 +184,7 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
         Raylib.BeginDrawing();
         _renderer!.Render(host, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         UiPass?.Invoke(host, w, h);
+        PassTimes.Mark("ui");
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -210,6 +211,8 @@ public sealed class RaylibBackend : IHostBackend, IGamepadRumble
         PaceTo(host.TargetFrameRate);
         var presenting = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        PassTimes.Mark("swap");
+        PassTimes.EndFrame();
         LastPresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
         if (!_startup.Taken) _startup.FramePresented(DrewContent(host));
     }

@@ -30,6 +30,48 @@ public sealed class BloomWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(two > one + 0.02f, $"a second bloom on the camera adds no glow ({one:F3} → {two:F3})");
     }
 
+    [Fact]
+    public void A_plain_background_under_bloom_keeps_its_colour()
+    {
+        WindowGate.RequireDisplay();
+        // Mid grey: well under the bloom's threshold, so next to nothing of it may glow.
+        var grey = new Color(0.6f, 0.6f, 0.6f);
+        var shot = _folder.File("plain-background.png");
+        var code = WindowHost.Run(Options(shot), host =>
+        {
+            SandboxScene.Register(host.Scenes);
+            GraphicsQuality.Of(host).level = 2;
+            host.Scenes.LoadScene(SandboxScene.Name);
+            host.BeforeRender += _ =>
+            {
+                if (Camera.main is not { } cam) return;
+                cam.clearFlags = CameraClearFlags.SolidColor;
+                cam.backgroundColor = grey;
+            };
+            return true;
+        });
+        Assert.Equal(0, code);
+        // The top corners show the background (the sandbox's ground and objects are lower down).
+        var image = new Screenshot(shot);
+        foreach (var x in (int[])[40, 1240])
+        {
+            var c = image.Average(x, 30, 4);
+            output.WriteLine($"background at ({x}, 30): {c.r:F3} {c.g:F3} {c.b:F3}");
+            Assert.InRange(c.r, grey.r - 0.03f, grey.r + 0.03f);
+            Assert.InRange(c.g, grey.g - 0.03f, grey.g + 0.03f);
+            Assert.InRange(c.b, grey.b - 0.03f, grey.b + 0.03f);
+        }
+    }
+
+    private WindowOptions Options(string shot) => new()
+    {
+        Host = new HostOptions { DataDirectory = _folder.Path },
+        Fast = true,
+        MaxSeconds = 1.1f,
+        ScreenshotPath = shot,
+        ScreenshotAt = 1f,
+    };
+
     /// <summary>The orb's centre on a 1280 × 720 screen, and a distance from it just outside its outline.</summary>
     private static (Vector2 Centre, float Ring) OrbOnScreen()
     {
@@ -47,15 +89,7 @@ public sealed class BloomWindowTests(ITestOutputHelper output) : IDisposable
     private float GlowAround(int blooms, Vector2 centre, float ring)
     {
         var shot = _folder.File($"bloom-{blooms}.png");
-        var options = new WindowOptions
-        {
-            Host = new HostOptions { DataDirectory = _folder.Path },
-            Fast = true,
-            MaxSeconds = 1.1f,
-            ScreenshotPath = shot,
-            ScreenshotAt = 1f,
-        };
-        var code = WindowHost.Run(options, host =>
+        var code = WindowHost.Run(Options(shot), host =>
         {
             SandboxScene.Register(host.Scenes);
             GraphicsQuality.Of(host).level = 2;

@@ -13,6 +13,7 @@ namespace Thrustline.Desktop.Rendering;
 /// and sixteenth levels to the image. Each pass costs a software renderer a wait for all its
 /// threads, whatever the size, so the chain starts at a quarter rather than a half and the last
 /// steps up are left to the combine; the quarter level counts twice, for the half level it stands in for.
+/// Bloom reads the image's glow source, where colours above 1 are kept.
 /// </summary>
 internal sealed class BloomPass : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed class BloomPass : IDisposable
     private readonly Filter?[] _downs = new Filter?[2];
     private readonly Filter?[] _ups = new Filter?[2];
     private readonly Shader _combine, _gather;
+    private readonly int _combineGlowSource, _combineGlowRange;
     private readonly BloomGlow.Uniforms _combineGlow, _gatherGlow;
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
@@ -33,6 +35,8 @@ internal sealed class BloomPass : IDisposable
         _combine = Gl.LoadShader("bloom combine", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Combine);
         _gather = Gl.LoadShader("bloom gather", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Gather);
         _combineGlow = new BloomGlow.Uniforms(_combine);
+        _combineGlowSource = Gl.Loc(_combine, "glowSourceTex");
+        _combineGlowRange = Gl.Loc(_combine, "glowRange");
         _gatherGlow = new BloomGlow.Uniforms(_gather);
     }
 
@@ -40,12 +44,14 @@ internal sealed class BloomPass : IDisposable
     public static int Levels(float radius, int height) =>
         Math.Clamp((int)(MathF.Log2(Math.Max(height, 2)) - 9f + radius + 1.5f), 2, MaxLevels);
 
-    /// <summary>Writes <paramref name="source"/> with its glow into <paramref name="destination"/> (same size).</summary>
+    /// <summary>Writes <paramref name="source"/> with its glow into <paramref name="destination"/> (same size and kind).</summary>
     public void Apply(ColorTarget source, ColorTarget destination, BloomEffect fx)
     {
         var glow = Glow(source, fx);
         Begin(_combine, destination);
         _combineGlow.Set(_combine, glow);
+        Raylib.SetShaderValueTexture(_combine, _combineGlowSource, source.GlowSource);
+        Gl.Float(_combineGlowRange, source.GlowRange);
         Blit(source.Texture, destination);
     }
 
@@ -66,10 +72,12 @@ internal sealed class BloomPass : IDisposable
         var pre = _prefilters[(fx.highQuality && fx.antiFlicker ? 1 : 0) | (fx.antiFlicker ? 2 : 0)] ??=
             new Filter("bloom prefilter", BloomShaders.Header(fx.highQuality && fx.antiFlicker, fx.antiFlicker) + BloomShaders.Prefilter);
         Begin(pre.Shader, first);
-        Gl.Vec2(pre.Texel, Texel(source.Texture));
+        Gl.Vec2(pre.Texel, Texel(source.GlowSource));
         Gl.Float(pre.Threshold, fx.threshold);
         Gl.Float(pre.Knee, MathF.Max(fx.threshold * fx.softKnee, 1e-4f));
-        Blit(source.Texture, first);
+        Gl.Float(pre.GlowRange, source.GlowRange);
+        Blit(source.GlowSource, first);
+        PassTimes.Mark("bloom prefilter");
 
         var down = _downs[hq] ??= new Filter("bloom downsample", BloomShaders.Header(fx.highQuality, false) + BloomShaders.Downsample);
         for (var i = 1; i < levels; i++)
@@ -78,6 +86,7 @@ internal sealed class BloomPass : IDisposable
             Begin(down.Shader, _downChain[i]!);
             Gl.Vec2(down.Texel, Texel(from));
             Blit(from, _downChain[i]!);
+            PassTimes.Mark("bloom halvings");
         }
 
         var smaller = _downChain[levels - 1]!.Texture;
@@ -112,6 +121,7 @@ internal sealed class BloomPass : IDisposable
         Begin(_gather, gathered);
         _gatherGlow.Set(_gather, glow);
         Blit(glow.Fine, gathered);
+        PassTimes.Mark("bloom gather");
         return gathered.Texture;
     }
 
@@ -126,6 +136,7 @@ internal sealed class BloomPass : IDisposable
     private static void Blit(Texture2D input, ColorTarget output)
     {
         Raylib.DrawTexturePro(input, new Rectangle(0, 0, input.Width, -input.Height), new Rectangle(0, 0, output.Width, output.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Gl.FlushWithoutBlending();
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
@@ -179,6 +190,7 @@ internal sealed class BloomPass : IDisposable
             Threshold = Gl.Loc(Shader, "threshold");
             Knee = Gl.Loc(Shader, "knee");
             Base = Gl.Loc(Shader, "baseTex");
+            GlowRange = Gl.Loc(Shader, "glowRange");
         }
 
         public Shader Shader { get; }
@@ -190,6 +202,8 @@ internal sealed class BloomPass : IDisposable
         public int Knee { get; }
 
         public int Base { get; }
+
+        public int GlowRange { get; }
 
         public void Dispose() => Raylib.UnloadShader(Shader);
     }

@@ -74,6 +74,8 @@ internal static class BloomShaders
     public const string Prefilter = Filters + """
         uniform float threshold;
         uniform float knee;
+        // The source's colours were stored divided by this.
+        uniform float glowRange;
         void main()
         {
         #if HIGH_QUALITY
@@ -84,6 +86,7 @@ internal static class BloomShaders
             c /= 1.0 + luma(c) * 0.25;
         #endif
         #endif
+            c *= glowRange;
             float br = max(c.r, max(c.g, c.b));
             float soft = clamp(br - threshold + knee, 0.0, 2.0 * knee);
             soft = soft * soft / (4.0 * knee + 1e-5);
@@ -135,11 +138,19 @@ internal static class BloomShaders
         }
         """;
 
+    /// <summary>
+    /// The image with its glow, into both images of a split target (the second is dropped
+    /// otherwise). Opaque, so what the target held before cannot show through.
+    /// </summary>
     public const string Combine = Filters + GlowAt + """
+        uniform sampler2D glowSourceTex;
+        uniform float glowRange;
+        layout(location = 1) out vec4 glowSource;
         void main()
         {
-            vec4 scene = texture(texture0, uv);
-            finalColor = vec4(scene.rgb + glowAt(uv), scene.a);
+            vec3 glow = glowAt(uv);
+            finalColor = vec4(texture(texture0, uv).rgb + glow, 1.0);
+            glowSource = vec4(texture(glowSourceTex, uv).rgb + glow / glowRange, 1.0);
         }
         """;
 

@@ -7,18 +7,75 @@ namespace Thrustline.Desktop.Rendering;
 /// An off-screen image to draw into: half-float colour, so lit and emissive colours can go above 1
 /// and glow under bloom; optionally with a depth buffer for 3D. Falls back to 8-bit colour (one
 /// warning) where the GPU has no half floats.
+/// A split target (for 3D views, with depth) holds two 8-bit images instead: the colours as they
+/// will be shown (clipped at 1), and the same colours divided by <see cref="SplitGlowRange"/> for
+/// bloom to read. A software renderer reads and writes 8-bit images far faster than half floats,
+/// and only bloom needs what lies above 1.
 /// </summary>
 internal sealed unsafe class ColorTarget : IDisposable
 {
     private static bool _warned;
 
-    public ColorTarget(int width, int height, bool depth)
+    /// <param name="split">Two 8-bit images and a depth buffer (see above), where the GPU can draw into both at once; else as if not asked.</param>
+    public ColorTarget(int width, int height, bool depth, bool split = false)
     {
         Width = width;
         Height = height;
-        Target = LoadHalfFloat(width, height, depth) ?? Fallback(width, height);
+        if (split && LoadSplit(width, height) is { } s)
+        {
+            (Target, GlowSource) = s;
+            GlowRange = SplitGlowRange;
+        }
+        else
+        {
+            Target = LoadHalfFloat(width, height, depth) ?? Fallback(width, height);
+            GlowSource = Target.Texture;
+        }
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>The brightest colour a split target keeps for bloom: a lit coin with its glow and highlight stays under it.</summary>
+    public const float SplitGlowRange = 4f;
+
+    /// <summary>What bloom reads: the colours divided by <see cref="GlowRange"/> (the colour image itself when not split).</summary>
+    public Texture2D GlowSource { get; }
+
+    /// <summary>What the glow source's colours are divided by: 1, or <see cref="SplitGlowRange"/> for a split target.</summary>
+    public float GlowRange { get; } = 1f;
+
+    private static (RenderTexture2D, Texture2D)? LoadSplit(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return null;
+        Rlgl.EnableFramebuffer(fbo);
+        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var glow = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, glow, FramebufferAttachType.ColorChannel1, FramebufferAttachTextureType.Texture2D, 0);
+        var depthId = Rlgl.LoadTextureDepth(w, h, true);
+        Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        // Attaching leaves no framebuffer bound; the draw buffers are the framebuffer's own state.
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.ActiveDrawBuffers(2);
+        var complete = color != 0 && glow != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            if (color != 0) Rlgl.UnloadTexture(color);
+            if (glow != 0) Rlgl.UnloadTexture(glow);
+            Rlgl.UnloadFramebuffer(fbo);
+            return null;
+        }
+        var glowTexture = new Texture2D { Id = glow, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(glowTexture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(glowTexture, TextureWrap.Clamp);
+        return (new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthId, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        }, glowTexture);
     }
 
     public RenderTexture2D Target { get; }
@@ -68,5 +125,9 @@ internal sealed unsafe class ColorTarget : IDisposable
         return Raylib.LoadRenderTexture(w, h);
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+    public void Dispose()
+    {
+        if (GlowSource.Id != Target.Texture.Id) Rlgl.UnloadTexture(GlowSource.Id);
+        Raylib.UnloadRenderTexture(Target);
+    }
 }

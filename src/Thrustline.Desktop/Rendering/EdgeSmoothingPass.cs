@@ -93,6 +93,7 @@ internal sealed class EdgeSmoothingPass : IDisposable
         Gl.Vec2(v.Texel, new Vector2(1f / image.Width, 1f / image.Height));
         if (glow is { } g) Raylib.SetShaderValueTexture(v.Shader, v.Glow, g);
         Raylib.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Gl.FlushWithoutBlending();
         Raylib.EndShaderMode();
     }
 

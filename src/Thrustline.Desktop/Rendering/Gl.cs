@@ -52,6 +52,17 @@ internal static unsafe class Gl
         Int(loc, slot);
     }
 
+    /// <summary>
+    /// Draws what Raylib's batch holds with blending off: a pass over a whole target writes every pixel, and
+    /// blending would read each one back first (for nothing, its colours being opaque).
+    /// </summary>
+    public static void FlushWithoutBlending()
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public static Shader LoadShader(string name, string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);

@@ -6,7 +6,8 @@ namespace Thrustline.Desktop.Rendering;
 /// <summary>
 /// The look of every mesh: a directional sun with soft shadows, ambient light blended from sky
 /// to ground by the surface's facing, a small highlight by smoothness, emission on top and
-/// distance fog. Colours, emission and matrices come per instance.
+/// distance fog. Colours, emission and matrices come per instance. Each colour also goes to the
+/// target's glow source (a split target's second image), scaled to its range.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -66,7 +67,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 cameraPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        out vec4 finalColor;
+        uniform float glowScale;
+        layout(location = 0) out vec4 finalColor;
+        layout(location = 1) out vec4 glowSource;
 
         // Four neighbouring depth tests blended by where the point falls between them: a smooth edge.
         float sunVisible()
@@ -116,6 +119,7 @@ internal sealed class LitShader : IDisposable
             float d = length(cameraPos - fragWorld) * fogDensity;
             color = mix(fogColor, color, exp(-d * d));
             finalColor = vec4(color, base.a);
+            glowSource = vec4(color * glowScale, base.a);
         }
         """;
 
@@ -162,7 +166,7 @@ internal sealed class LitShader : IDisposable
     {
         private Shader _shader;
         private int _viewProj, _lightViewProj, _normalOffset, _shadowMap, _shadowTexel;
-        private int _lightDir, _lightColor, _ambientSky, _ambientGround, _cameraPos, _fogColor, _fogDensity;
+        private int _glowScale, _lightDir, _lightColor, _ambientSky, _ambientGround, _cameraPos, _fogColor, _fogDensity;
 
         public int Texture0 { get; private set; } = -1;
 
@@ -187,6 +191,7 @@ internal sealed class LitShader : IDisposable
             _cameraPos = Gl.Loc(_shader, "cameraPos");
             _fogColor = Gl.Loc(_shader, "fogColor");
             _fogDensity = Gl.Loc(_shader, "fogDensity");
+            _glowScale = Gl.Loc(_shader, "glowScale");
         }
 
         public void Begin(in ViewLighting v)
@@ -202,6 +207,7 @@ internal sealed class LitShader : IDisposable
             Gl.Vec3(_cameraPos, v.cameraPos);
             Gl.Vec3(_fogColor, v.fogColor);
             Gl.Float(_fogDensity, v.fogDensity);
+            Gl.Float(_glowScale, v.glowScale);
             Gl.Float(_shadowTexel, v.shadowTexel);
             if (v.shadowMap != 0) Gl.Texture(_shadowMap, 1, v.shadowMap);
         }
@@ -231,4 +237,7 @@ internal struct ViewLighting
 
     /// <summary>The shadow map compares depths itself (filtered between texels), for one tap instead of four.</summary>
     public bool shadowCompare;
+
+    /// <summary>What colours are multiplied by on the way into the glow source (the second image of a split target).</summary>
+    public float glowScale;
 }

@@ -47,7 +47,9 @@ internal sealed unsafe class ParticlePass : IDisposable
         uniform vec3 cameraPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        out vec4 finalColor;
+        uniform float glowScale;
+        layout(location = 0) out vec4 finalColor;
+        layout(location = 1) out vec4 glowSource;
         void main()
         {
             float r = length(fragCorner);
@@ -61,11 +63,12 @@ internal sealed unsafe class ParticlePass : IDisposable
                 c = additive != 0 ? c * f : mix(fogColor, c, f);
             }
             finalColor = vec4(c, a);
+            glowSource = vec4(c * glowScale, a);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _viewProj, _camRight, _camUp, _additive, _cameraPos, _fogColor, _fogDensity;
+    private readonly int _viewProj, _camRight, _camUp, _additive, _cameraPos, _fogColor, _fogDensity, _glowScale;
     private readonly uint _vao, _quadVbo, _quadEbo;
     private uint _instanceVbo;
     private int _gpuBytes;
@@ -82,6 +85,7 @@ internal sealed unsafe class ParticlePass : IDisposable
         _cameraPos = Gl.Loc(_shader, "cameraPos");
         _fogColor = Gl.Loc(_shader, "fogColor");
         _fogDensity = Gl.Loc(_shader, "fogDensity");
+        _glowScale = Gl.Loc(_shader, "glowScale");
 
         ReadOnlySpan<float> corners = [-0.5f, -0.5f, 0.5f, -0.5f, 0.5f, 0.5f, -0.5f, 0.5f];
         ReadOnlySpan<ushort> indices = [0, 1, 2, 0, 2, 3];
@@ -109,6 +113,7 @@ internal sealed unsafe class ParticlePass : IDisposable
         Gl.Vec3(_cameraPos, view.cameraPos);
         Gl.Vec3(_fogColor, view.fogColor);
         Gl.Float(_fogDensity, view.fogDensity);
+        Gl.Float(_glowScale, view.glowScale);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();

@@ -12,8 +12,10 @@ namespace Thrustline.Desktop.Rendering;
 /// Draws a host's scene: each camera in depth order paints its sky or background, the sun's
 /// shadow map is drawn (at high quality; every other frame while frames run slow), then opaque
 /// meshes in instanced groups, see-through meshes back to front, and particles. With post effects allowed (quality 1 and up), the views
-/// go into a half-float image first, each camera's blooms are applied in turn, and the result is
-/// copied to the screen with its edges smoothed; at quality 0 the views go straight to the screen.
+/// go into an off-screen image first (8-bit colour beside an 8-bit copy scaled down for bloom, or
+/// half floats where the GPU cannot draw into two images), each camera's blooms are applied in turn,
+/// and the result is copied to the screen with its edges smoothed; at quality 0 the views go
+/// straight to the screen.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -42,12 +44,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What is drawn; the game draws everything, the renderer benchmark leaves parts out to price them.</summary>
     internal static RenderPasses Passes { get; set; } = RenderPasses.All;
 
+    /// <summary>Whether views are drawn into split 8-bit targets (the game) or half-float ones (the benchmark's before).</summary>
+    internal static bool SplitFrames { get; set; } = true;
+
     /// <summary>The share of the screen's width and height the 3D views are drawn at (with post effects on).</summary>
     public RenderScale Scale { get; } = new();
 
     public void Render(GameHost host, int width, int height)
     {
         _stats = default;
+        PassTimes.Start();
         Scale.FrameStarted();
         if (_shadowAge < int.MaxValue) _shadowAge++;
         var world = RenderWorld.Of(host);
@@ -94,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _present ??= new EdgeSmoothingPass();
             _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0, light: Scale.LighterSmoothing);
+            PassTimes.Mark("present, edge smoothing");
         }
         _stats.RenderScale = scale;
         _stats.Cameras = _cameras.Count;
@@ -124,6 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         _stats.PrepareMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _stats.Objects += _list.DrawnObjects;
         _list.Packed.Upload();
+        PassTimes.Mark("prepare");
 
         uint shadowTexture = 0;
         if (reuse)
@@ -144,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var b in _list.Shadow) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
         }
 
+        PassTimes.Mark("shadow map");
         if (target != null) Raylib.BeginTextureMode(target.Target);
         Clear(camera, first);
 
@@ -162,11 +171,17 @@ internal sealed class SceneRenderer : IDisposable
             shadowTexel = _shadowMap?.Texel ?? 0f,
             normalOffset = (_shadowMap?.WorldTexel ?? 0f) * DrawList.NormalOffsetTexels,
             shadowCompare = _shadowMap?.Compares ?? false,
+            glowScale = 1f / (target?.GlowRange ?? 1f),
         };
         if ((Passes & RenderPasses.Meshes) != 0) DrawOpaque(lit);
+        PassTimes.Mark("opaque meshes");
         // After the opaque meshes, so only the sky that shows is painted.
         if (camera.clearFlags == CameraClearFlags.SkyGradient && (Passes & RenderPasses.Sky) != 0)
-            _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor);
+            _sky.Draw(view, projection, width, height, camera.skyTopColor, camera.skyHorizonColor, lit.glowScale);
+        // The clear gave the glow source the background unscaled; it is painted again, scaled.
+        if (camera.clearFlags == CameraClearFlags.SolidColor && target is { GlowRange: > 1f })
+            _sky.Flat(width, height, camera.backgroundColor, lit.glowScale);
+        PassTimes.Mark("sky");
         if ((Passes & RenderPasses.Meshes) != 0) DrawBlended(lit);
         if ((Passes & RenderPasses.Particles) != 0) _particles.Draw(world, camera.cullingMask, lit, camera.transform.right, camera.transform.up);
         _stats.Particles += _particles.LastCount;
@@ -176,6 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         if (target != null) Raylib.EndTextureMode();
+        PassTimes.Mark("see-through meshes, particles");
     }
 
     private static void Clear(Camera camera, bool first)
@@ -241,11 +257,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void EnsureFrames(int width, int height)
     {
-        if (_frameA != null && _frameA.Width == width && _frameA.Height == height) return;
+        if (_frameA != null && _frameA.Width == width && _frameA.Height == height && (_frameA.GlowRange > 1f) == SplitFrames) return;
         _frameA?.Dispose();
         _frameB?.Dispose();
-        _frameA = new ColorTarget(width, height, depth: true);
-        _frameB = new ColorTarget(width, height, depth: true);
+        _frameA = new ColorTarget(width, height, depth: true, SplitFrames);
+        _frameB = new ColorTarget(width, height, depth: true, SplitFrames);
     }
 
     private void EndFrame()
