@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private BloomPass? _bloom;
     private EdgeSmoothingPass? _present;
     private ColorTarget? _frameA, _frameB;
+    private bool _framesSplitAsked;
     private RenderStats _stats;
     // The camera the shadow map was last drawn for, its sun matrix, and the frames since.
     private Camera? _shadowCamera;
@@ -257,7 +258,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void EnsureFrames(int width, int height)
     {
-        if (_frameA != null && _frameA.Width == width && _frameA.Height == height && (_frameA.GlowRange > 1f) == SplitFrames) return;
+        // What was asked, not what was made: where the GPU cannot split, the half-float frames are kept, not made again each frame.
+        if (_frameA != null && _frameA.Width == width && _frameA.Height == height && _framesSplitAsked == SplitFrames) return;
+        _framesSplitAsked = SplitFrames;
         _frameA?.Dispose();
         _frameB?.Dispose();
         _frameA = new ColorTarget(width, height, depth: true, SplitFrames);
