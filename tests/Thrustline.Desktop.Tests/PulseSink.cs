@@ -76,7 +76,7 @@ internal sealed class PulseSink : IDisposable
         server.BeginErrorReadLine();
         try
         {
-            sink.WaitUntilAnswering(TimeSpan.FromSeconds(30));
+            sink.WaitUntilAnswering(StartHangGuard);
             return sink;
         }
         catch
@@ -124,7 +124,8 @@ internal sealed class PulseSink : IDisposable
         while (!File.Exists(rawFile) || new FileInfo(rawFile).Length == 0)
         {
             if (_recorder.HasExited) Assert.Fail($"parecord ended at once ({_recorder.ExitCode})\n{_serverLog}");
-            if (until.Elapsed > TimeSpan.FromSeconds(30)) Assert.Fail($"parecord recorded nothing in 30 s\n{_serverLog}");
+            // A hang guard, not a timing check: a recorder that never starts fails the test instead of hanging it.
+            if (until.Elapsed > StartHangGuard) Assert.Fail($"parecord recorded nothing in {StartHangGuard.TotalSeconds:0} s\n{_serverLog}");
             Thread.Sleep(10);
         }
         // Where the first sample falls by the clock, told a second way: the samples seen by now, back from now.
@@ -158,6 +159,10 @@ internal sealed class PulseSink : IDisposable
     /// <summary>What the server and the recorder said, for a failure's message.</summary>
     public string Log => _serverLog.ToString();
 
+    /// <summary>How long a sound process may take to start before the test gives up (a hang guard; starting takes well under a second).</summary>
+    private static readonly TimeSpan StartHangGuard = TimeSpan.FromSeconds(30);
+
+    /// <summary>Waits for the server to answer; <paramref name="within"/> is a hang guard, not a timing check.</summary>
     private void WaitUntilAnswering(TimeSpan within)
     {
         var until = Stopwatch.StartNew();

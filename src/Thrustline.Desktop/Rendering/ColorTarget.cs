@@ -21,14 +21,14 @@ internal sealed unsafe class ColorTarget : IDisposable
     {
         Width = width;
         Height = height;
-        if (split && LoadSplit(width, height) is { } s)
+        if (split && Load(width, height, PixelFormat.UncompressedR8G8B8A8, depth: true, glow: true) is { } s)
         {
             (Target, GlowSource) = s;
             GlowRange = SplitGlowRange;
         }
         else
         {
-            Target = LoadHalfFloat(width, height, depth) ?? Fallback(width, height);
+            Target = Load(width, height, PixelFormat.UncompressedR16G16B16A16, depth, glow: false)?.Target ?? Fallback(width, height);
             GlowSource = Target.Texture;
         }
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
@@ -44,40 +44,6 @@ internal sealed unsafe class ColorTarget : IDisposable
     /// <summary>What the glow source's colours are divided by: 1, or <see cref="SplitGlowRange"/> for a split target.</summary>
     public float GlowRange { get; } = 1f;
 
-    private static (RenderTexture2D, Texture2D)? LoadSplit(int w, int h)
-    {
-        var fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return null;
-        Rlgl.EnableFramebuffer(fbo);
-        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        var glow = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, glow, FramebufferAttachType.ColorChannel1, FramebufferAttachTextureType.Texture2D, 0);
-        var depthId = Rlgl.LoadTextureDepth(w, h, true);
-        Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        // Attaching leaves no framebuffer bound; the draw buffers are the framebuffer's own state.
-        Rlgl.EnableFramebuffer(fbo);
-        Rlgl.ActiveDrawBuffers(2);
-        var complete = color != 0 && glow != 0 && Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            if (color != 0) Rlgl.UnloadTexture(color);
-            if (glow != 0) Rlgl.UnloadTexture(glow);
-            Rlgl.UnloadFramebuffer(fbo);
-            return null;
-        }
-        var glowTexture = new Texture2D { Id = glow, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(glowTexture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(glowTexture, TextureWrap.Clamp);
-        return (new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Texture2D { Id = depthId, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        }, glowTexture);
-    }
-
     public RenderTexture2D Target { get; }
 
     public Texture2D Texture => Target.Texture;
@@ -86,33 +52,53 @@ internal sealed unsafe class ColorTarget : IDisposable
 
     public int Height { get; }
 
-    private static RenderTexture2D? LoadHalfFloat(int w, int h, bool depth)
+    /// <summary>
+    /// A framebuffer with one colour image of <paramref name="format"/> (and a second beside it when
+    /// <paramref name="glow"/>), and a depth buffer when asked; none where the GPU cannot make it complete.
+    /// </summary>
+    private static (RenderTexture2D Target, Texture2D Glow)? Load(int w, int h, PixelFormat format, bool depth, bool glow)
     {
         var fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return null;
         Rlgl.EnableFramebuffer(fbo);
-        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR16G16B16A16, 1);
+        var color = Rlgl.LoadTexture(null, w, h, format, 1);
+        var second = glow ? Rlgl.LoadTexture(null, w, h, format, 1) : 0;
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (glow) Rlgl.FramebufferAttach(fbo, second, FramebufferAttachType.ColorChannel1, FramebufferAttachTextureType.Texture2D, 0);
         uint depthId = 0;
         if (depth)
         {
             depthId = Rlgl.LoadTextureDepth(w, h, true);
             Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         }
-        var complete = color != 0 && Rlgl.FramebufferComplete(fbo);
+        if (glow)
+        {
+            // Attaching leaves no framebuffer bound; the draw buffers are the framebuffer's own state.
+            Rlgl.EnableFramebuffer(fbo);
+            Rlgl.ActiveDrawBuffers(2);
+        }
+        var complete = color != 0 && (!glow || second != 0) && Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
         if (!complete)
         {
             if (color != 0) Rlgl.UnloadTexture(color);
+            if (second != 0) Rlgl.UnloadTexture(second);
             Rlgl.UnloadFramebuffer(fbo);
             return null;
         }
-        return new RenderTexture2D
+        var target = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
+            Texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = format },
             Depth = new Texture2D { Id = depthId, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
+        var glowTexture = glow ? new Texture2D { Id = second, Width = w, Height = h, Mipmaps = 1, Format = format } : target.Texture;
+        if (glow)
+        {
+            Raylib.SetTextureFilter(glowTexture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(glowTexture, TextureWrap.Clamp);
+        }
+        return (target, glowTexture);
     }
 
     private static RenderTexture2D Fallback(int w, int h)
