@@ -28,6 +28,10 @@ public sealed class PlayerInputs : Behaviour
     private ControlBindings? _bindings;
     private bool _thrustKeys, _stopKeys;
 
+    // A press let go of before any physics step has flown it (a tap inside one frame, or a frame too
+    // short to hold a step) keeps the thrust on until one step has, then lets go in the next update.
+    private bool _pressAwaitsStep, _releaseDeferred;
+
     protected override void Awake()
     {
         _trace = Environment.GetEnvironmentVariable(TraceSwitch) == "1";
@@ -36,6 +40,8 @@ public sealed class PlayerInputs : Behaviour
 
     protected override void FixedUpdate()
     {
+        // Every script's step of this frame has run before the next update reads this.
+        _pressAwaitsStep = false;
         if (!_trace || player_ is not { isGameStarted: true, rb: { } body }) return;
         // The velocity read here is the previous step's outcome, so the step after the stretch counts too.
         if (_thrustSteps > 0) _peakRise = MathF.Max(_peakRise, body.velocity.Y);
@@ -54,6 +60,11 @@ public sealed class PlayerInputs : Behaviour
     /// of its control, and a second key held for the same control does not end the hold early.</summary>
     protected override void Update()
     {
+        if (_releaseDeferred && !_pressAwaitsStep)
+        {
+            _releaseDeferred = false;
+            if (player_ != null) player_.canThrust = false;
+        }
         var bindings = _bindings!;
         var thrust = bindings.Held(ControlAction.Thrust);
         if (thrust != _thrustKeys)
@@ -73,7 +84,21 @@ public sealed class PlayerInputs : Behaviour
     public void Thrust(bool canThrust)
     {
         // Before the race has spawned the player there is nothing to drive.
-        if (player_ != null) player_.canThrust = canThrust;
+        if (player_ == null) return;
+        if (canThrust)
+        {
+            player_.canThrust = true;
+            _releaseDeferred = false;
+            // While the clock is stopped no step will come, so nothing waits for one.
+            _pressAwaitsStep = GameTime.timeScale > 0f;
+            return;
+        }
+        if (_pressAwaitsStep)
+        {
+            _releaseDeferred = true;
+            return;
+        }
+        player_.canThrust = false;
     }
 
     /// <summary>Hold (true) or let go of (false) the stop control; counted and reported either way.</summary>

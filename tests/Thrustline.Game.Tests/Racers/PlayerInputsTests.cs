@@ -81,6 +81,7 @@ public sealed class PlayerInputsTests
 
         inputs.Thrust(true);
         Assert.True(inputs.player_!.canThrust);
+        f.Host.RunFrame();
         inputs.Thrust(false);
         Assert.False(inputs.player_.canThrust);
         Assert.Equal(0, Prefs.GetInt(Constant.stopButtonPressed));
@@ -103,5 +104,32 @@ public sealed class PlayerInputsTests
         Assert.True(pc.rb!.velocity.Y > 0f, $"vertical speed {pc.rb.velocity.Y}");
         f.Host.RunFrames(2);
         Assert.True(pc.transform.position.Y > y, "the racer did not rise");
+    }
+
+    /// <summary>At 200 frames a second most frames fly no physics step: a tap (key or button) that falls
+    /// in one of those still gets its step of lift, and then lets go.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thrust_tap_in_a_frame_without_a_physics_step_still_lifts_for_a_step(bool button)
+    {
+        using var f = new RacerFixture(frameTime: RacerFixture.Step / 4f);
+        var pc = f.StandingRacer();
+        var inputs = Inputs(pc);
+        f.Host.RunFrames(4); // the frame after these flies no step
+
+        if (button)
+        {
+            inputs.Thrust(true);
+            inputs.Thrust(false);
+        }
+        else f.Backend.TapKey(Key.Space);
+        f.Host.RunFrame();
+        Assert.True(pc.canThrust, "the tap was let go of before any step flew it");
+        Assert.Equal(0f, pc.rb!.velocity.Y, 3);
+
+        f.Host.RunFrames(4); // one of these flies a step, and the next update lets go
+        Assert.False(pc.canThrust);
+        Assert.True(pc.rb.velocity.Y > 0f, $"vertical speed {pc.rb.velocity.Y}");
     }
 }

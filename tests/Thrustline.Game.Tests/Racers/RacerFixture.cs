@@ -15,7 +15,7 @@ namespace Thrustline.Game.Tests.Racers;
 /// </summary>
 internal sealed class RacerFixture : HostFixture
 {
-    public RacerFixture(string? dataDir = null) : base(frameTime: Step, dataDir: dataDir)
+    public RacerFixture(string? dataDir = null, float frameTime = Step) : base(frameTime: frameTime, dataDir: dataDir)
     {
         Host.SetService(new AnalyticsSettings());
         PlayerTemplates.Register(Host);
