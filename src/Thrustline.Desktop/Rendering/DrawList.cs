@@ -78,7 +78,7 @@ internal sealed class DrawList : IDisposable
                 // A shadow does not show a shape's fine facets: built-in shapes cast from their coarse version, small ones
                 // from a lighter one still where its outline stays within half a shadow texel.
                 var caster = r.mesh.primitive is { } kind ? _meshes.Get(Mesh.Get(kind, Math.Max(CasterDetail, Mesh.DetailFor(2f * Radius(box) / shadowTexel)))) ?? gpu : gpu;
-                AddTo(_shadowByKey, Shadow, caster, 0, worldMatrix, color, emission, smooth).closed = r.mesh.primitive is { } solid && solid != PrimitiveType.Plane;
+                AddTo(_shadowByKey, Shadow, caster, 0, worldMatrix, color, emission, smooth).closed = r.mesh.primitive is { } solid && solid is not (PrimitiveType.Plane or PrimitiveType.Dome);
             }
         }
         foreach (ref readonly var d in world.DirectDraws)

@@ -23,10 +23,10 @@ public sealed class Mesh
     // Flat faces lose nothing with fewer triangles, so cubes keep one mesh and planes one light one.
     private static readonly Lazy<Mesh>[][] Primitives =
     [
-        [SharedCube, new(() => MeshShapes.Sphere(24, 16)), new(() => MeshShapes.Capsule(24, 8)), new(() => MeshShapes.Cylinder(24)), new(() => MeshShapes.Plane(10))],
-        [SharedCube, new(() => MeshShapes.Sphere(16, 10)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane],
-        [SharedCube, new(() => MeshShapes.Sphere(12, 8)), new(() => MeshShapes.Capsule(12, 4)), new(() => MeshShapes.Cylinder(12)), FlatPlane],
-        [SharedCube, new(() => MeshShapes.Sphere(8, 6)), new(() => MeshShapes.Capsule(8, 3)), new(() => MeshShapes.Cylinder(8)), FlatPlane],
+        [SharedCube, new(() => MeshShapes.Sphere(24, 16)), new(() => MeshShapes.Capsule(24, 8)), new(() => MeshShapes.Cylinder(24)), new(() => MeshShapes.Plane(10)), new(() => MeshShapes.Dome(24, 16))],
+        [SharedCube, new(() => MeshShapes.Sphere(16, 10)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane, new(() => MeshShapes.Dome(16, 10))],
+        [SharedCube, new(() => MeshShapes.Sphere(12, 8)), new(() => MeshShapes.Capsule(12, 4)), new(() => MeshShapes.Cylinder(12)), FlatPlane, new(() => MeshShapes.Dome(12, 8))],
+        [SharedCube, new(() => MeshShapes.Sphere(8, 6)), new(() => MeshShapes.Capsule(8, 3)), new(() => MeshShapes.Cylinder(8)), FlatPlane, new(() => MeshShapes.Dome(8, 6))],
     ];
 
     /// <summary>Around-the-axis segments at each detail level, for <see cref="DetailFor"/>.</summary>

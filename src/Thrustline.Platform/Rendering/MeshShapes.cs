@@ -27,10 +27,15 @@ internal static class MeshShapes
         return b.Build(PrimitiveType.Cube);
     }
 
-    public static Mesh Sphere(int segments, int rings)
+    public static Mesh Sphere(int segments, int rings) => Rings(segments, rings, 0, PrimitiveType.Sphere);
+
+    /// <summary>The upper half of <see cref="Sphere"/> with the same (even) number of rings: the very same triangles above its equator.</summary>
+    public static Mesh Dome(int segments, int rings) => Rings(segments, rings, rings / 2, PrimitiveType.Dome);
+
+    private static Mesh Rings(int segments, int rings, int firstRing, PrimitiveType type)
     {
         var b = new Builder();
-        for (var i = 0; i <= rings; i++)
+        for (var i = firstRing; i <= rings; i++)
         {
             var lat = -MathF.PI / 2 + MathF.PI * i / rings;
             for (var j = 0; j <= segments; j++)
@@ -39,8 +44,8 @@ internal static class MeshShapes
                 b.Add(n * 0.5f, n, new Vector2((float)j / segments, (float)i / rings));
             }
         }
-        b.Grid(rings, segments);
-        return b.Build(PrimitiveType.Sphere);
+        b.Grid(rings - firstRing, segments);
+        return b.Build(type);
     }
 
     /// <summary>Two half-spheres 1 across joined by a wall 1 tall: 2 tall in all.</summary>

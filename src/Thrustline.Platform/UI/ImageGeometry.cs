@@ -8,8 +8,11 @@ namespace Thrustline.Platform.UI;
 /// </summary>
 public static class ImageGeometry
 {
-    /// <summary>Segments per rounded corner.</summary>
-    public const int ArcSegments = 8;
+    /// <summary>The most segments a rounded corner is cut into (for the widest radii).</summary>
+    public const int ArcSegments = 16;
+
+    /// <summary>How far, in pixels, a corner's straight segments may fall inside its true arc.</summary>
+    public const float ArcTolerance = 0.25f;
 
     /// <summary>Room a fan may need: centre, the outline, and the two ends of a sweep.</summary>
     public const int MaxFanPoints = 4 * (ArcSegments + 1) + 3;
@@ -115,13 +118,25 @@ public static class ImageGeometry
     /// <summary>The outline, clockwise on screen from the right edge: four corner arcs (or corners).</summary>
     private static int Outline(Rect r, float radius, Span<Vector2> into)
     {
-        var segments = radius > 0.25f ? ArcSegments : 0;
+        var segments = radius > 0.25f ? SegmentsFor(radius) : 0;
         var n = 0;
         Corner(new Vector2(r.xMax - radius, r.yMax - radius), 0f, radius, segments, into, ref n);
         Corner(new Vector2(r.x + radius, r.yMax - radius), MathF.PI * 0.5f, radius, segments, into, ref n);
         Corner(new Vector2(r.x + radius, r.y + radius), MathF.PI, radius, segments, into, ref n);
         Corner(new Vector2(r.xMax - radius, r.y + radius), MathF.PI * 1.5f, radius, segments, into, ref n);
         return n;
+    }
+
+    /// <summary>
+    /// The fewest segments per corner whose chords stay within <see cref="ArcTolerance"/> of the arc: a
+    /// segment spanning angle a falls r(1 - cos(a/2)) inside it. Small corners need few, and every
+    /// triangle costs a software renderer time whatever its size.
+    /// </summary>
+    public static int SegmentsFor(float radius)
+    {
+        if (radius <= ArcTolerance) return 1;
+        var widest = 2f * MathF.Acos(1f - ArcTolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / widest), 1, ArcSegments);
     }
 
     private static void Corner(Vector2 centre, float start, float radius, int segments, Span<Vector2> into, ref int n)

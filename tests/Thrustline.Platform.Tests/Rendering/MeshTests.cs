@@ -12,6 +12,7 @@ public class MeshTests
         { PrimitiveType.Capsule, new Vector3(0.5f, 1f, 0.5f) },
         { PrimitiveType.Cylinder, new Vector3(0.5f, 1f, 0.5f) },
         { PrimitiveType.Plane, new Vector3(5f, 0f, 5f) },
+        { PrimitiveType.Dome, new Vector3(0.5f, 0.25f, 0.5f) },
     };
 
     [Theory]
@@ -49,9 +50,36 @@ public class MeshTests
         Assert.True(pixelRadius * (1f - MathF.Cos(MathF.PI / segments)) < 1f, $"{segments} segments at {pixelRadius} px");
     }
 
+    /// <summary>Scenery sunk into the ground draws as a dome: above its equator it must be the sphere to the triangle, or it would show.</summary>
+    [Fact]
+    public void A_dome_is_the_sphere_above_its_equator_at_every_detail_level()
+    {
+        static HashSet<(Vector3, Vector3, Vector3)> Triangles(Mesh m, bool upperOnly)
+        {
+            var set = new HashSet<(Vector3, Vector3, Vector3)>();
+            var v = m.vertices;
+            var t = m.triangles;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+                if (!upperOnly || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > -1e-6f) set.Add((a, b, c));
+            }
+            return set;
+        }
+
+        for (var level = 0; level < Mesh.DetailLevels; level++)
+        {
+            var dome = Triangles(Mesh.Get(PrimitiveType.Dome, level), upperOnly: false);
+            var upper = Triangles(Mesh.Get(PrimitiveType.Sphere, level), upperOnly: true);
+            Assert.NotEmpty(dome);
+            Assert.True(upper.SetEquals(dome), $"level {level}: {dome.Count} dome triangles, {upper.Count} above the sphere's equator");
+        }
+    }
+
     private static void Check(Mesh mesh, PrimitiveType type, Vector3 extents)
     {
-        Assert.Equal(Vector3.Zero, mesh.bounds.center);
+        // A dome sits on its equator; every other shape is centred on the origin.
+        Assert.Equal(type == PrimitiveType.Dome ? new Vector3(0f, 0.25f, 0f) : Vector3.Zero, mesh.bounds.center);
         Assert.True(Vector3.Distance(extents, mesh.bounds.extents) < 1e-3f, $"{type} extents {mesh.bounds.extents}");
 
         var v = mesh.vertices;

@@ -68,4 +68,24 @@ public class ImageGeometryTests
         Assert.Equal(MathF.PI * 100 * 100 / 2, half, 0.01f * MathF.PI * 100 * 100 / 2);
         for (var i = 1; i < n; i++) Assert.Equal(100f, Vector2.Distance(fan[i], Square.center), 0.01f);
     }
+
+    /// <summary>Each corner is cut into the fewest segments that keep within the tolerance of its arc, up to the most there is room for.</summary>
+    [Theory]
+    [InlineData(0.3f, 1)]
+    [InlineData(7f, 3)]
+    [InlineData(22f, 6)]
+    [InlineData(100f, 12)]
+    [InlineData(5000f, ImageGeometry.ArcSegments)]
+    public void Rounded_corners_take_as_many_segments_as_their_radius_needs(float radius, int segments)
+    {
+        float Sag(int n) => radius * (1f - MathF.Cos(MathF.PI / 4f / n));
+        Assert.Equal(segments, ImageGeometry.SegmentsFor(radius));
+        if (segments < ImageGeometry.ArcSegments) Assert.True(Sag(segments) <= ImageGeometry.ArcTolerance, $"{segments} segments stray {Sag(segments)} px");
+        if (segments > 1) Assert.True(Sag(segments - 1) > ImageGeometry.ArcTolerance, $"{segments - 1} segments would do");
+
+        // The fan holds the centre, four arcs and the closing point.
+        Span<Vector2> fan = stackalloc Vector2[ImageGeometry.MaxFanPoints];
+        var box = new Rect(0, 0, 2f * radius + 10f, 2f * radius + 10f);
+        Assert.Equal(4 * (segments + 1) + 2, ImageGeometry.Fan(box, radius, 1f, 0, true, fan));
+    }
 }

@@ -119,7 +119,8 @@ internal static class Scenery
             var h = 5f + Hash(i + 3) * 8f;
             // Desert dunes lie low and long, so the mesas behind them show.
             var dunes = p.theme.trees == TreeKind.Cactus;
-            Parts.Shape(PrimitiveType.Sphere, root, dunes ? "Dune" : "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f),
+            // Domes: the lower halves lie under the far ground, out of sight.
+            Parts.Shape(PrimitiveType.Dome, root, dunes ? "Dune" : "Hill", new Vector3(x, -3f, 62f + Hash(i + 9) * 18f),
                 new Vector3(dunes ? 58f : 44f, h * (dunes ? 1.1f : 2f), 26f), p.Hill, shadows: false);
         }
         i = 0;
@@ -134,8 +135,9 @@ internal static class Scenery
                 Parts.Shape(PrimitiveType.Cylinder, root, "Mesa rim", new Vector3(x, h * 0.37f, z - 1f), new Vector3(61f, h * 0.03f, 35f), p.Snow, shadows: false);
                 continue;
             }
-            Parts.Shape(PrimitiveType.Sphere, root, "Mountain", new Vector3(x, -8f, z), new Vector3(95f, h * 2f, 50f), p.Mountain, shadows: false);
-            Parts.Shape(PrimitiveType.Sphere, root, "Snow", new Vector3(x, -8f + h * 0.78f, z - 3f), new Vector3(40f, h * 0.5f, 22f), p.Snow, shadows: false);
+            Parts.Shape(PrimitiveType.Dome, root, "Mountain", new Vector3(x, -8f, z), new Vector3(95f, h * 2f, 50f), p.Mountain, shadows: false);
+            // The cap's lower half lies inside the mountain, so a dome shows the same.
+            Parts.Shape(PrimitiveType.Dome, root, "Snow", new Vector3(x, -8f + h * 0.78f, z - 3f), new Vector3(40f, h * 0.5f, 22f), p.Snow, shadows: false);
         }
         i = 0;
         for (var x = x0; x <= x1 + 40f; x += 45f, i++)
