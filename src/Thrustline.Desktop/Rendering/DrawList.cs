@@ -19,7 +19,7 @@ internal sealed class DrawList : IDisposable
     public const float NormalOffsetTexels = 1.5f;
 
     // Built-in casters are never drawn finer than this detail level (the coarse version of their shape).
-    private const int CasterDetail = 2;
+    private const int CasterDetail = 3;
 
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;

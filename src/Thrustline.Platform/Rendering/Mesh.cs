@@ -14,23 +14,24 @@ public sealed class Mesh
     public const int MaxVertices = 65535;
 
     /// <summary>How many versions of each built-in shape there are, from full detail (0) to the lightest.</summary>
-    public const int DetailLevels = 4;
+    public const int DetailLevels = 5;
 
     private static readonly Lazy<Mesh> SharedCube = new(MeshShapes.Cube);
     private static readonly Lazy<Mesh> FlatPlane = new(() => MeshShapes.Plane(1));
 
-    // Rows are detail levels, columns the shapes in PrimitiveType order; level 2 is the shadow casters' version.
+    // Rows are detail levels, columns the shapes in PrimitiveType order; level 3 is the shadow casters' version.
     // Flat faces lose nothing with fewer triangles, so cubes keep one mesh and planes one light one.
     private static readonly Lazy<Mesh>[][] Primitives =
     [
         [SharedCube, new(() => MeshShapes.Sphere(24, 16)), new(() => MeshShapes.Capsule(24, 8)), new(() => MeshShapes.Cylinder(24)), new(() => MeshShapes.Plane(10)), new(() => MeshShapes.Dome(24, 16))],
+        [SharedCube, new(() => MeshShapes.Sphere(20, 12)), new(() => MeshShapes.Capsule(20, 7)), new(() => MeshShapes.Cylinder(20)), FlatPlane, new(() => MeshShapes.Dome(20, 12))],
         [SharedCube, new(() => MeshShapes.Sphere(16, 10)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane, new(() => MeshShapes.Dome(16, 10))],
         [SharedCube, new(() => MeshShapes.Sphere(12, 8)), new(() => MeshShapes.Capsule(12, 4)), new(() => MeshShapes.Cylinder(12)), FlatPlane, new(() => MeshShapes.Dome(12, 8))],
         [SharedCube, new(() => MeshShapes.Sphere(8, 6)), new(() => MeshShapes.Capsule(8, 3)), new(() => MeshShapes.Cylinder(8)), FlatPlane, new(() => MeshShapes.Dome(8, 6))],
     ];
 
     /// <summary>Around-the-axis segments at each detail level, for <see cref="DetailFor"/>.</summary>
-    private static readonly int[] Segments = [24, 16, 12, 8];
+    private static readonly int[] Segments = [24, 20, 16, 12, 8];
 
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
@@ -64,7 +65,7 @@ public sealed class Mesh
     public static Mesh Get(PrimitiveType type) => Primitives[0][(int)type].Value;
 
     /// <summary>A lighter version of a built-in shape, for where its detail cannot be seen (shadows).</summary>
-    public static Mesh GetCoarse(PrimitiveType type) => Primitives[2][(int)type].Value;
+    public static Mesh GetCoarse(PrimitiveType type) => Primitives[3][(int)type].Value;
 
     /// <summary>A built-in shape at a detail level (0 = <see cref="Get"/>, higher = fewer triangles; clamped).</summary>
     public static Mesh Get(PrimitiveType type, int detail) => Primitives[Math.Clamp(detail, 0, DetailLevels - 1)][(int)type].Value;

@@ -32,11 +32,12 @@ public class MeshTests
     }
 
     [Theory]
-    [InlineData(2f, 3)]
-    [InlineData(12f, 3)]
-    [InlineData(20f, 2)]
-    [InlineData(40f, 1)]
-    [InlineData(60f, 0)]
+    [InlineData(2f, 4)]
+    [InlineData(12f, 4)]
+    [InlineData(20f, 3)]
+    [InlineData(40f, 2)]
+    [InlineData(60f, 1)]
+    [InlineData(90f, 0)]
     [InlineData(5000f, 0)]
     public void Round_shapes_lose_facets_only_where_their_outline_moves_under_a_pixel(float pixelRadius, int level)
     {
