@@ -14,7 +14,7 @@ public sealed class Mesh
     public const int MaxVertices = 65535;
 
     /// <summary>How many versions of each built-in shape there are, from full detail (0) to the lightest.</summary>
-    public const int DetailLevels = 5;
+    public const int DetailLevels = 6;
 
     private static readonly Lazy<Mesh> SharedCube = new(MeshShapes.Cube);
     private static readonly Lazy<Mesh> FlatPlane = new(() => MeshShapes.Plane(1));
@@ -28,10 +28,12 @@ public sealed class Mesh
         [SharedCube, new(() => MeshShapes.Sphere(16, 10)), new(() => MeshShapes.Capsule(16, 6)), new(() => MeshShapes.Cylinder(16)), FlatPlane, new(() => MeshShapes.Dome(16, 10))],
         [SharedCube, new(() => MeshShapes.Sphere(12, 8)), new(() => MeshShapes.Capsule(12, 4)), new(() => MeshShapes.Cylinder(12)), FlatPlane, new(() => MeshShapes.Dome(12, 8))],
         [SharedCube, new(() => MeshShapes.Sphere(8, 6)), new(() => MeshShapes.Capsule(8, 3)), new(() => MeshShapes.Cylinder(8)), FlatPlane, new(() => MeshShapes.Dome(8, 6))],
+        // Six sides for the smallest: their flats face the camera's axis (z), so the width seen from the side is the full one.
+        [SharedCube, new(() => MeshShapes.Sphere(6, 4)), new(() => MeshShapes.Capsule(6, 2)), new(() => MeshShapes.Cylinder(6)), FlatPlane, new(() => MeshShapes.Dome(6, 4))],
     ];
 
     /// <summary>Around-the-axis segments at each detail level, for <see cref="DetailFor"/>.</summary>
-    private static readonly int[] Segments = [24, 20, 16, 12, 8];
+    private static readonly int[] Segments = [24, 20, 16, 12, 8, 6];
 
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];

@@ -26,13 +26,16 @@ public class MeshTests
         Assert.Same(Mesh.Get(type), Mesh.Get(type, 0));
         for (var level = 1; level < Mesh.DetailLevels; level++)
         {
-            Check(Mesh.Get(type, level), type, extents);
+            // The six-sided level is narrower across its flats (along z) by a six-gon's inset, cos 30°.
+            var six = level == Mesh.DetailLevels - 1 && type is not (PrimitiveType.Cube or PrimitiveType.Plane);
+            Check(Mesh.Get(type, level), type, six ? extents with { Z = extents.Z * MathF.Cos(MathF.PI / 6f) } : extents);
             Assert.True(Mesh.Get(type, level).triangles.Length <= Mesh.Get(type, level - 1).triangles.Length, $"{type} level {level}");
         }
     }
 
     [Theory]
-    [InlineData(2f, 4)]
+    [InlineData(2f, 5)]
+    [InlineData(7f, 5)]
     [InlineData(12f, 4)]
     [InlineData(20f, 3)]
     [InlineData(40f, 2)]
