@@ -27,7 +27,9 @@ internal sealed class LitShader : IDisposable
         // Per instance, so not interpolated: a software renderer saves the work for every pixel.
         flat out vec4 fragColor;
         flat out vec4 fragEmission;
-        out vec4 fragLight;
+        // Where the point falls in the shadow map (0..1, depth included). The sun's box is orthographic, so w is 1
+        // and the map position varies linearly: worked out here, not at every pixel.
+        out vec3 fragLight;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -39,7 +41,7 @@ internal sealed class LitShader : IDisposable
             fragUV = vertexTexCoord;
             fragColor = instanceColor;
             fragEmission = instanceEmission;
-            fragLight = lightViewProj * vec4(world.xyz + n * normalOffset, 1.0);
+            fragLight = (lightViewProj * vec4(world.xyz + n * normalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = viewProj * world;
         }
         """;
@@ -52,7 +54,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragUV;
         flat in vec4 fragColor;
         flat in vec4 fragEmission;
-        in vec4 fragLight;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         #if SHADOW_TAPS == 1
         uniform sampler2DShadow shadowMap;
@@ -74,7 +76,7 @@ internal sealed class LitShader : IDisposable
         // Four neighbouring depth tests blended by where the point falls between them: a smooth edge.
         float sunVisible()
         {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             float z = p.z - 0.0015;
         #if SHADOW_TAPS == 1
             // The GPU's own four-tap comparison, filtered between the texels: the same edge in one call.
