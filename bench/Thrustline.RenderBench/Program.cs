@@ -63,6 +63,8 @@ public static class Program
                 ways.Add(new Way($"ours, {GraphicsQuality.Names[level]}{(level == defaultLevel ? " (default)" : "")}", level, RenderPasses.All, true));
             // The views drawn into half-float images, as before the 8-bit pair: what the pair saves, in the same run.
             ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, half-float views", defaultLevel, RenderPasses.All, true, splitFrames: false));
+            // Each pass sent to the GPU whole, as before the overlap: what sending the opaque meshes in parts (and the copy to the screen ahead of the UI) saves.
+            ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, sent whole", defaultLevel, RenderPasses.All, true) { Overlap = false });
             // Where the game goes on a slow machine: the shadow map drawn every other frame (and lighter edge smoothing), then the 3D views drawn smaller (the UI stays sharp).
             ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, shadow map every other frame, lighter smoothing", defaultLevel, RenderPasses.All, true, 1f, true));
             ways.Add(new Way($"ours, {GraphicsQuality.Names[defaultLevel]}, that and 3D at 0.8 scale", defaultLevel, RenderPasses.All, true, 0.8f, true));
@@ -76,6 +78,7 @@ public static class Program
                 GraphicsQuality.Of(host).level = way.Level;
                 SceneRenderer.Passes = way.Passes;
                 SceneRenderer.SplitFrames = way.SplitFrames;
+                SceneRenderer.Overlap = way.Overlap;
                 backend.Renderer!.Scale.Value = way.Scale;
                 backend.Renderer.Scale.ShadowsEveryOtherFrame = way.ShadowsEveryOtherFrame;
                 backend.UiPass = way.Ui ? ui.Draw : null;
@@ -104,6 +107,7 @@ public static class Program
         GraphicsQuality.Of(host).level = defaultLevel;
         SceneRenderer.Passes = RenderPasses.All;
         SceneRenderer.SplitFrames = true;
+        SceneRenderer.Overlap = true;
         if (args.Contains("--pass-times"))
         {
             // The default frame again, finishing the GPU's work after each step to see each step's share.
@@ -174,6 +178,7 @@ public static class Program
     private sealed class Way(string name, int level, RenderPasses passes, bool ui, float scale = 1f, bool shadowsEveryOtherFrame = false, bool splitFrames = true)
     {
         public bool SplitFrames { get; } = splitFrames;
+        public bool Overlap { get; init; } = true;
         public bool ShadowsEveryOtherFrame { get; } = shadowsEveryOtherFrame;
         public float Scale { get; } = scale;
         public string Name { get; } = name;

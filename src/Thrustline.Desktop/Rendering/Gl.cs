@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Thrustline.Desktop.Rendering;
@@ -11,6 +12,29 @@ internal static unsafe class Gl
 {
     public const int CullFront = 0;
     public const int CullBack = 1;
+
+    private static readonly nint* FlushSlot = Slot("glFlush");
+
+    /// <summary>
+    /// Where Raylib's loader keeps a GL function (null where its library does not export it). The loader fills
+    /// the slots when the window opens, so a function is read from its slot when called.
+    /// </summary>
+    public static nint* Slot(string name)
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+        return NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) ? (nint*)slot : null;
+    }
+
+    /// <summary>
+    /// Sends the GPU's work so far on without waiting for it. A software renderer only starts shading when work is
+    /// sent, so its threads then shade this part while this thread prepares the next. Raylib's own batch is not
+    /// drawn here: drawn between our instanced draws it was seen to lose state they rely on (whole meshes went
+    /// missing), so callers send only once it is empty.
+    /// </summary>
+    public static void Flush()
+    {
+        if (FlushSlot != null && *FlushSlot != 0) ((delegate* unmanaged<void>)*FlushSlot)();
+    }
 
     public static void Matrix(int loc, in Matrix4x4 m)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Thrustline.Desktop.Rendering;
@@ -13,7 +12,7 @@ namespace Thrustline.Desktop.Rendering;
 /// </summary>
 internal static unsafe class PassTimes
 {
-    private static readonly delegate* unmanaged<void> Finish = FindFinish();
+    private static readonly nint* FinishSlot = Gl.Slot("glFinish");
     private static readonly Dictionary<string, List<double>> Steps = [];
     private static readonly Dictionary<string, double> ThisFrame = [];
     private static long _last;
@@ -23,14 +22,7 @@ internal static unsafe class PassTimes
     public static bool On
     {
         get => _on;
-        set => _on = value && Finish != null;
-    }
-
-    private static delegate* unmanaged<void> FindFinish()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-        // The loader keeps the GPU's functions in exported pointers.
-        return NativeLibrary.TryGetExport(lib, "glad_glFinish", out var slot) ? (delegate* unmanaged<void>)*(nint*)slot : null;
+        set => _on = value && FinishSlot != null && *FinishSlot != 0;
     }
 
     /// <summary>Starts a frame's first step.</summary>
@@ -38,7 +30,7 @@ internal static unsafe class PassTimes
     {
         if (!_on) return;
         Rlgl.DrawRenderBatchActive();
-        Finish();
+        ((delegate* unmanaged<void>)*FinishSlot)();
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -47,7 +39,7 @@ internal static unsafe class PassTimes
     {
         if (!_on) return;
         Rlgl.DrawRenderBatchActive();
-        Finish();
+        ((delegate* unmanaged<void>)*FinishSlot)();
         var now = Stopwatch.GetTimestamp();
         ThisFrame[name] = ThisFrame.GetValueOrDefault(name) + Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;

@@ -8,6 +8,9 @@ public struct RenderStats
     public int DrawCalls;
     public int Particles;
 
+    /// <summary>How many parts the views' opaque meshes went to the GPU in (see <see cref="SceneRenderer.Overlap"/>).</summary>
+    public int OpaqueParts;
+
     /// <summary>Triangles sent to the GPU, the shadow map's included.</summary>
     public long Triangles;
 

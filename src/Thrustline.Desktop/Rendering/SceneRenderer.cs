@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether views are drawn into split 8-bit targets (the game) or half-float ones (the benchmark's before).</summary>
     internal static bool SplitFrames { get; set; } = true;
 
+    /// <summary>Whether work goes to the GPU in parts, so a software renderer shades one while the next is prepared (the benchmark's before turns it off).</summary>
+    internal static bool Overlap { get; set; } = true;
+
     /// <summary>The share of the screen's width and height the 3D views are drawn at (with post effects on).</summary>
     public RenderScale Scale { get; } = new();
 
@@ -101,6 +104,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             _present ??= new EdgeSmoothingPass();
             _present.Present(_frameA!.Texture, width, height, glow, smooth: (Passes & RenderPasses.EdgeSmoothing) != 0, light: Scale.LighterSmoothing);
+            // The copy to the screen is shaded while the UI is prepared.
+            if (Overlap) Gl.Flush();
             PassTimes.Mark("present, edge smoothing");
         }
         _stats.RenderScale = scale;
@@ -221,16 +226,49 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(Gl.CullFront);
         Rlgl.DisableColorBlend();
         _lit.Begin(lit);
+        long triangles = 0;
+        foreach (var b in _list.Opaque) triangles += Triangles(b);
+        // Sent to the GPU in parts: a software renderer's threads shade one part while this thread prepares the next.
+        var parts = Overlap ? OpaqueParts(triangles) : 1;
+        long drawn = 0;
+        var sent = 0;
+        // Draws that do not read the shadow map go first: the GPU can draw them while it is still drawing the map.
         foreach (var b in _list.Opaque)
+            if (!Overlap || !b.receives) Draw(b);
+        if (Overlap)
+        {
+            foreach (var b in _list.Opaque)
+                if (b.receives) Draw(b);
+        }
+
+        void Draw(Batch b)
         {
             _lit.UseTexture(b.texture, b.receives);
             MeshDraw.Instanced(b.mesh, _list.Packed, b.first, b.count);
+            drawn += Triangles(b);
+            if (sent < parts - 1 && drawn * parts >= triangles * (sent + 1))
+            {
+                Gl.Flush();
+                sent++;
+            }
         }
+
         _stats.DrawCalls += _list.Opaque.Count;
-        foreach (var b in _list.Opaque) _stats.Triangles += (long)b.mesh.indexCount / 3 * b.count;
+        _stats.Triangles += triangles;
+        _stats.OpaqueParts += sent + 1;
         Rlgl.EnableColorBlend();
         Rlgl.DisableShader();
     }
+
+    private static long Triangles(Batch b) => (long)b.mesh.indexCount / 3 * b.count;
+
+    /// <summary>
+    /// How many parts the opaque meshes are sent in. Three measured fastest in a race (two and four were slower:
+    /// each part costs the software renderer a wake-up of its threads); a light view goes in one.
+    /// </summary>
+    internal static int OpaqueParts(long triangles) => (int)Math.Clamp(triangles / MinPartTriangles, 1, 3);
+
+    private const long MinPartTriangles = 4000;
 
     /// <summary>See-through meshes, back to front, over the opaque ones and the sky.</summary>
     private void DrawBlended(in ViewLighting lit)
