@@ -13,6 +13,8 @@ namespace Thrustline.Desktop.Rendering;
 /// and sixteenth levels to the image. Each pass costs a software renderer a wait for all its
 /// threads, whatever the size, so the chain starts at a quarter rather than a half and the last
 /// steps up are left to the combine; the quarter level counts twice, for the half level it stands in for.
+/// For the same reason, where the sixteenth is the last level, the frame's last bloom leaves it out and its
+/// gather works it out from the eighth.
 /// Bloom reads the image's glow source, where colours above 1 are kept.
 /// </summary>
 internal sealed class BloomPass : IDisposable
@@ -22,9 +24,11 @@ internal sealed class BloomPass : IDisposable
     private readonly Filter?[] _prefilters = new Filter?[4];
     private readonly Filter?[] _downs = new Filter?[2];
     private readonly Filter?[] _ups = new Filter?[2];
-    private readonly Shader _combine, _gather;
+    private readonly Shader _combine;
+    private readonly Shader[] _gathers = new Shader[2];
     private readonly int _combineGlowSource, _combineGlowRange;
-    private readonly BloomGlow.Uniforms _combineGlow, _gatherGlow;
+    private readonly BloomGlow.Uniforms _combineGlow;
+    private readonly BloomGlow.Uniforms[] _gatherGlows = new BloomGlow.Uniforms[2];
     private readonly ColorTarget?[] _downChain = new ColorTarget?[MaxLevels];
     private readonly ColorTarget?[] _upChain = new ColorTarget?[MaxLevels];
     private ColorTarget? _gathered;
@@ -33,11 +37,14 @@ internal sealed class BloomPass : IDisposable
     public BloomPass()
     {
         _combine = Gl.LoadShader("bloom combine", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Combine);
-        _gather = Gl.LoadShader("bloom gather", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Gather);
+        for (var i = 0; i < _gathers.Length; i++)
+        {
+            _gathers[i] = Gl.LoadShader("bloom gather", BloomShaders.Vertex, BloomShaders.Header(false, false) + BloomShaders.Gather(coarseFromMid: i == 1));
+            _gatherGlows[i] = new BloomGlow.Uniforms(_gathers[i]);
+        }
         _combineGlow = new BloomGlow.Uniforms(_combine);
         _combineGlowSource = Gl.Loc(_combine, "glowSourceTex");
         _combineGlowRange = Gl.Loc(_combine, "glowRange");
-        _gatherGlow = new BloomGlow.Uniforms(_gather);
     }
 
     /// <summary>How many halvings a radius asks for at a given image height (the first two are taken in one step).</summary>
@@ -57,13 +64,16 @@ internal sealed class BloomPass : IDisposable
 
     /// <summary>
     /// The glow of <paramref name="source"/> in three levels (a quarter, an eighth and a sixteenth of its size), valid until the next bloom.
-    /// The last bloom of a frame is added by the pass that copies the image to the screen.
+    /// The last bloom of a frame is added by the pass that copies the image to the screen. With <paramref name="coarseFromMid"/>,
+    /// a sixteenth that holds no wider level is left for the reader to work out from the eighth (<see cref="BloomShaders.GlowAt"/>).
     /// </summary>
-    public BloomGlow Glow(ColorTarget source, BloomEffect fx)
+    public BloomGlow Glow(ColorTarget source, BloomEffect fx, bool coarseFromMid = false)
     {
         EnsureChain(source.Width, source.Height);
         // The quarter-size image is level 0 here: one fewer than the halvings asked for.
         var levels = Levels(fx.radius, source.Height) - 1;
+        coarseFromMid &= levels == 3;
+        var drawn = coarseFromMid ? 2 : levels;
         var hq = fx.highQuality ? 1 : 0;
 
         var first = _downChain[0]!;
@@ -80,7 +90,7 @@ internal sealed class BloomPass : IDisposable
         PassTimes.Mark("bloom prefilter");
 
         var down = _downs[hq] ??= new Filter("bloom downsample", BloomShaders.Header(fx.highQuality, false) + BloomShaders.Downsample);
-        for (var i = 1; i < levels; i++)
+        for (var i = 1; i < drawn; i++)
         {
             var from = _downChain[i - 1]!.Texture;
             Begin(down.Shader, _downChain[i]!);
@@ -89,7 +99,7 @@ internal sealed class BloomPass : IDisposable
             PassTimes.Mark("bloom halvings");
         }
 
-        var smaller = _downChain[levels - 1]!.Texture;
+        var smaller = _downChain[drawn - 1]!.Texture;
         for (var i = levels - 2; i >= 2; i--)
         {
             var up = _ups[hq] ??= new Filter("bloom upsample", BloomShaders.Header(fx.highQuality, false) + BloomShaders.Upsample);
@@ -106,20 +116,22 @@ internal sealed class BloomPass : IDisposable
             1 => new BloomGlow(fine, fine, fine, new Vector3(2f * k, 0f, 0f)),
             // Two levels: the eighth is the coarsest, read smoothed.
             2 => new BloomGlow(fine, smaller, smaller, new Vector3(2f * k, 0f, k)),
-            _ => new BloomGlow(fine, _downChain[1]!.Texture, smaller, new Vector3(2f * k, k, k)),
+            _ => new BloomGlow(fine, _downChain[1]!.Texture, smaller, new Vector3(2f * k, k, k), coarseFromMid),
         };
     }
 
     /// <summary>
     /// The glow of <paramref name="source"/> as one quarter-size image, valid until the next bloom: the full-size pass
     /// then reads one tap of it instead of six of the three levels, for a small pass over a sixteenth of the pixels.
+    /// That pass also works out the sixteenth from the eighth where no wider level is added to it, saving the last halving.
     /// </summary>
     public Texture2D GlowImage(ColorTarget source, BloomEffect fx)
     {
-        var glow = Glow(source, fx);
+        var glow = Glow(source, fx, coarseFromMid: true);
         var gathered = _gathered!;
-        Begin(_gather, gathered);
-        _gatherGlow.Set(_gather, glow);
+        var variant = glow.CoarseFromMid ? 1 : 0;
+        Begin(_gathers[variant], gathered);
+        _gatherGlows[variant].Set(_gathers[variant], glow);
         Blit(glow.Fine, gathered);
         PassTimes.Mark("bloom gather");
         return gathered.Texture;
@@ -177,7 +189,7 @@ internal sealed class BloomPass : IDisposable
         FreeChain();
         foreach (var f in (Filter?[])[.. _prefilters, .. _downs, .. _ups]) f?.Dispose();
         Raylib.UnloadShader(_combine);
-        Raylib.UnloadShader(_gather);
+        foreach (var g in _gathers) Raylib.UnloadShader(g);
     }
 
     /// <summary>One compiled filter variant and its uniforms.</summary>

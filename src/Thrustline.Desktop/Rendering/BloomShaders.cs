@@ -37,13 +37,13 @@ internal static class BloomShaders
 
         // Thirteen taps in five overlapping boxes: smooth when halving, without the blockiness of a box.
         // With karis set, each box is weighted down by its brightness, so lone hot pixels cannot flicker.
-        vec3 box13(vec2 p, bool karis)
+        vec3 box13(sampler2D s, vec2 p, vec2 spacing, bool karis)
         {
-            vec3 a = fetch(p + texel * vec2(-2.0, -2.0)), b = fetch(p + texel * vec2(0.0, -2.0)), c = fetch(p + texel * vec2(2.0, -2.0));
-            vec3 d = fetch(p + texel * vec2(-1.0, -1.0)), e = fetch(p + texel * vec2(1.0, -1.0));
-            vec3 f = fetch(p + texel * vec2(-2.0, 0.0)), g = fetch(p), h = fetch(p + texel * vec2(2.0, 0.0));
-            vec3 i = fetch(p + texel * vec2(-1.0, 1.0)), j = fetch(p + texel * vec2(1.0, 1.0));
-            vec3 k = fetch(p + texel * vec2(-2.0, 2.0)), l = fetch(p + texel * vec2(0.0, 2.0)), m = fetch(p + texel * vec2(2.0, 2.0));
+            vec3 a = texture(s, p + spacing * vec2(-2.0, -2.0)).rgb, b = texture(s, p + spacing * vec2(0.0, -2.0)).rgb, c = texture(s, p + spacing * vec2(2.0, -2.0)).rgb;
+            vec3 d = texture(s, p + spacing * vec2(-1.0, -1.0)).rgb, e = texture(s, p + spacing * vec2(1.0, -1.0)).rgb;
+            vec3 f = texture(s, p + spacing * vec2(-2.0, 0.0)).rgb, g = texture(s, p).rgb, h = texture(s, p + spacing * vec2(2.0, 0.0)).rgb;
+            vec3 i = texture(s, p + spacing * vec2(-1.0, 1.0)).rgb, j = texture(s, p + spacing * vec2(1.0, 1.0)).rgb;
+            vec3 k = texture(s, p + spacing * vec2(-2.0, 2.0)).rgb, l = texture(s, p + spacing * vec2(0.0, 2.0)).rgb, m = texture(s, p + spacing * vec2(2.0, 2.0)).rgb;
             vec3 g0 = (d + e + i + j) * 0.25;
             vec3 g1 = (a + b + f + g) * 0.25;
             vec3 g2 = (b + c + g + h) * 0.25;
@@ -79,7 +79,7 @@ internal static class BloomShaders
         void main()
         {
         #if HIGH_QUALITY
-            vec3 c = box13(uv, ANTI_FLICKER != 0);
+            vec3 c = box13(texture0, uv, texel, ANTI_FLICKER != 0);
         #else
             vec3 c = box4(uv);
         #if ANTI_FLICKER
@@ -99,7 +99,7 @@ internal static class BloomShaders
         void main()
         {
         #if HIGH_QUALITY
-            finalColor = vec4(box13(uv, false), 1.0);
+            finalColor = vec4(box13(texture0, uv, texel, false), 1.0);
         #else
             finalColor = vec4(box4(uv), 1.0);
         #endif
@@ -122,7 +122,11 @@ internal static class BloomShaders
 
     /// <summary>
     /// A bloom's glow at a point, from its three levels; the coarsest is read with four taps half a
-    /// texel out, which smooths the blocks a single bilinear tap would show at full size.
+    /// texel out, which smooths the blocks a single bilinear tap would show at full size. With
+    /// COARSE_FROM_MID the coarsest level is not an image of its own: it is worked out here from the
+    /// middle one, thirteen taps one and a half of its texels apart, which blurs about as far as a
+    /// halving and the smoothed read of it would (a race's frame comes out within 5 levels of it),
+    /// without a pass for it: a pass costs a software renderer far more than the taps.
     /// </summary>
     public const string GlowAt = """
         uniform sampler2D fineTex;
@@ -130,11 +134,16 @@ internal static class BloomShaders
         uniform sampler2D coarseTex;
         uniform vec3 glowIntensity;
         uniform vec2 coarseTexel;
+        uniform vec2 midTexel;
         vec3 glowAt(vec2 p)
         {
+        #if COARSE_FROM_MID
+            vec3 c = box13(midTex, p, midTexel * 1.5, false) * glowIntensity.z;
+        #else
             vec4 d = coarseTexel.xyxy * vec4(-0.5, -0.5, 0.5, 0.5);
-            vec3 c = texture(coarseTex, p + d.xy).rgb + texture(coarseTex, p + d.zy).rgb + texture(coarseTex, p + d.xw).rgb + texture(coarseTex, p + d.zw).rgb;
-            return texture(fineTex, p).rgb * glowIntensity.x + texture(midTex, p).rgb * glowIntensity.y + c * (0.25 * glowIntensity.z);
+            vec3 c = (texture(coarseTex, p + d.xy).rgb + texture(coarseTex, p + d.zy).rgb + texture(coarseTex, p + d.xw).rgb + texture(coarseTex, p + d.zw).rgb) * (0.25 * glowIntensity.z);
+        #endif
+            return texture(fineTex, p).rgb * glowIntensity.x + texture(midTex, p).rgb * glowIntensity.y + c;
         }
         """;
 
@@ -142,7 +151,7 @@ internal static class BloomShaders
     /// The image with its glow, into both images of a split target (the second is dropped
     /// otherwise). Opaque, so what the target held before cannot show through.
     /// </summary>
-    public const string Combine = Filters + GlowAt + """
+    public const string Combine = Filters + "\n#define COARSE_FROM_MID 0\n" + GlowAt + """
         uniform sampler2D glowSourceTex;
         uniform float glowRange;
         layout(location = 1) out vec4 glowSource;
@@ -155,7 +164,7 @@ internal static class BloomShaders
         """;
 
     /// <summary>The three levels added into one image at the finest level's size, for the full-size pass to read with one tap.</summary>
-    public const string Gather = Filters + GlowAt + """
+    public static string Gather(bool coarseFromMid) => Filters + $"\n#define COARSE_FROM_MID {(coarseFromMid ? 1 : 0)}\n" + GlowAt + """
         void main() { finalColor = vec4(glowAt(uv), 1.0); }
         """;
 }
