@@ -263,8 +263,8 @@ internal sealed class SceneRenderer : IDisposable
     private static long Triangles(Batch b) => (long)b.mesh.indexCount / 3 * b.count;
 
     /// <summary>
-    /// How many parts the opaque meshes are sent in. Three measured fastest in a race (two and four were slower:
-    /// each part costs the software renderer a wake-up of its threads); a light view goes in one.
+    /// How many parts the opaque meshes are sent in. Three measured fastest in a race (fewer overlap less; more
+    /// cost more, each part waking the software renderer's threads); a light view goes in fewer, down to one.
     /// </summary>
     internal static int OpaqueParts(long triangles) => (int)Math.Clamp(triangles / MinPartTriangles, 1, 3);
 
